@@ -1,0 +1,44 @@
+namespace Cellbreak.Engine.Device;
+
+/// <summary>The device of headless runs: seeded randomness, reachability as told, links only logged.</summary>
+public sealed class HeadlessDevice : IDevice
+{
+    private readonly Random _random;
+    private readonly DebugLog _log;
+
+    public HeadlessDevice(int seed, bool offline, DebugLog log)
+    {
+        _random = new Random(seed);
+        IsReachable = !offline;
+        _log = log;
+    }
+
+    public bool IsReachable { get; set; }
+    public RuntimePlatform Platform => RuntimePlatform.Desktop;
+    public bool QuitRequested { get; private set; }
+    public List<string> OpenedLinks { get; } = new();
+
+    public void OpenLink(string url)
+    {
+        if (!LinkPolicy.IsAllowed(url))
+        {
+            _log.Write($"link refused (only http and https open): {url}");
+            return;
+        }
+        OpenedLinks.Add(url);
+        _log.Write($"link opened: {url}");
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    public int RandomRange(int lo, int hi) => hi <= lo ? lo : _random.Next(lo, hi);
+
+    public float RandomRange(float lo, float hi) => hi <= lo ? lo : lo + (float)_random.NextDouble() * (hi - lo);
+}
+
+/// <summary>Which links the game may hand to the machine's opener.</summary>
+public static class LinkPolicy
+{
+    public static bool IsAllowed(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+}
