@@ -32,6 +32,7 @@ public sealed class Runtime
         Device = Options.Device ?? new HeadlessDevice(Options.Seed, Options.Offline, Log);
         Settings = Options.Settings ?? new StoredSettings();
         Types = Options.Types ?? TypeRegistry.ForEngine();
+        Assets = new AssetCatalog();
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler(() => Time.GameClock, Log.Write, ReportError);
@@ -51,6 +52,8 @@ public sealed class Runtime
     public Lifecycle Lifecycle { get; }
     public SceneDirector Scenes { get; }
     public TypeRegistry Types { get; }
+    /// <summary>Named assets (sound clips, animator controllers) that scene fields refer to.</summary>
+    public AssetCatalog Assets { get; }
     public StoredSettings Settings { get; }
     public IDevice Device { get; }
     public DebugLog Log { get; }
@@ -116,7 +119,7 @@ public sealed class Runtime
         Time.FrameCount++;
     }
 
-    internal void ReportError(Behaviour b, string where, Exception ex)
+    public void ReportError(Behaviour b, string where, Exception ex)
     {
         ErrorCount++;
         Log.Write($"error: {ex.GetType().Name} in {b}.{where}: {ex.Message}");
