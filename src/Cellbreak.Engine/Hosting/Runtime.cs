@@ -4,6 +4,7 @@ using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Device;
 using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Physics;
+using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.Storage;
 using Cellbreak.Engine.Timing;
@@ -43,6 +44,7 @@ public sealed class Runtime
         Audio = new AudioSystem(this);
         Controls = new ControlKit(this);
         Ui = new UiSystem(this);
+        Rendering = new RenderWorld(this);
     }
 
     public RuntimeOptions Options { get; }
@@ -62,6 +64,8 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public ControlKit Controls { get; }
     public UiSystem Ui { get; }
+    /// <summary>What there is to draw and the window's state; the window host reads it.</summary>
+    public RenderWorld Rendering { get; }
 
     /// <summary>Errors thrown by behaviours and caught by the engine, for tests and the monkey run.</summary>
     public int ErrorCount { get; private set; }
