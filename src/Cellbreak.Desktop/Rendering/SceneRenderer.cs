@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticGeometry _static = new();
     private readonly MovingGeometry _moving = new();
     private readonly FrameLighting _lighting = new();
+    private readonly LightTiles _tiles = new();
     private readonly Dictionary<ScreenImage, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private RenderStats _stats;
 
@@ -70,7 +71,6 @@ public sealed class SceneRenderer : IDisposable
     private void Prepare(RenderWorld world)
     {
         _static.Sync(world, _shapes);
-        _materials.Refresh(world.Lightmaps);
     }
 
     /// <summary>The picture a camera drew into this image, for the UI to show; false until some camera draws into it.</summary>
@@ -96,10 +96,16 @@ public sealed class SceneRenderer : IDisposable
 
         var frustum = camera.FrustumFor(aspect);
         _lighting.Gather(world, camera, frustum);
-        _stats.Lights = Math.Max(_stats.Lights, _lighting.LightCount);
+        if (_tiles.Build(_lighting, camera, width, height)) _materials.SetLightTiles(_tiles.Texture);
+        _stats.Lights = Math.Max(_stats.Lights, _lighting.Count);
+        _stats.LitTiles += _tiles.LitTiles;
         _instanced.SetFrame(_lighting);
         _perDraw.SetFrame(_lighting);
-        _moving.Collect(world, _static.SeeThrough, frustum, camera.CullingMask, camera.Transform.Position, ref _stats);
+        // How many pixels one metre covers at one metre's distance: what decides whether a thin thing still shows.
+        var pixelsPerMetre = camera.Orthographic
+            ? float.PositiveInfinity
+            : height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f));
+        _moving.Collect(world, _static.SeeThrough, frustum, camera.CullingMask, camera.Transform.Position, pixelsPerMetre, ref _stats);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -109,8 +115,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        _static.Draw(frustum, camera.CullingMask, _perDraw, _materials, scroll, ref _stats);
+        // Moving things first: they are near the camera, so the level behind them fails the depth test early.
         _moving.DrawOpaque(_instanced, _materials, _shapes, scroll, ref _stats);
+        _static.Draw(frustum, camera.CullingMask, camera.Transform.Position, pixelsPerMetre, _perDraw, _materials, scroll, ref _stats);
         _moving.DrawSeeThrough(_perDraw, _materials, _shapes, scroll, ref _stats);
         if (drawWireframes) Wireframes.Draw(runtime);
 
@@ -138,6 +145,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         _static.Dispose();
+        _tiles.Dispose();
         _shapes.Dispose();
         _materials.Dispose();
         _instanced.Dispose();
