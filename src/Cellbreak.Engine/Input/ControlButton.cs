@@ -27,6 +27,11 @@ public sealed class ControlButton : OnScreenControl
     /// <summary>Went down this frame: true for the whole of the frame in which the press happened.</summary>
     public bool Down { get; private set; }
 
+    /// <summary>Held this frame by a pointer on the screen (not by a device).</summary>
+    internal bool HeldByPointer { get; private set; }
+    /// <summary>Went down this frame because a pointer pressed it.</summary>
+    internal bool DownByPointer { get; private set; }
+
     internal override void Latch(DeviceInput device)
     {
         var named = button.Length > 0;
@@ -39,6 +44,8 @@ public sealed class ControlButton : OnScreenControl
         // finger already holds the button is no second press, and neither is a key still held when the
         // button comes back on.
         Down = Held && !wasHeld && (_pointerWentDown || deviceDown);
+        HeldByPointer = _pointersHolding > 0 || _pointerWentDown;
+        DownByPointer = Down && _pointerWentDown;
         _pointerWentDown = false;
     }
 
@@ -49,6 +56,8 @@ public sealed class ControlButton : OnScreenControl
         _pointerWentDown = false;
         Held = false;
         Down = false;
+        HeldByPointer = false;
+        DownByPointer = false;
     }
 
     protected override void OnPointerDown(in PointerEvent e)

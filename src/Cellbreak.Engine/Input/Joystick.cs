@@ -22,6 +22,9 @@ public sealed class Joystick : OnScreenControl
     /// <summary>This frame's deflection, x right and y up, each -1..1; also where the window draws the knob.</summary>
     public Vector2 Axes { get; private set; }
 
+    /// <summary>Whether a pointer holds the stick this frame.</summary>
+    internal bool IsDragged => _pointer >= 0;
+
     internal override float? AxisValue(string name)
     {
         if (name == horizontalAxis) return Axes.X;

@@ -21,6 +21,9 @@ public sealed class LookArea : OnScreenControl
     /// <summary>This frame's look reading, x right and y up.</summary>
     public Vector2 Delta { get; private set; }
 
+    /// <summary>The part of this frame's drag that came from pointers, in canvas units.</summary>
+    internal Vector2 FramePointerDrag { get; private set; }
+
     internal override float? AxisValue(string name)
     {
         if (name == horizontalAxis) return Delta.X;
@@ -30,6 +33,7 @@ public sealed class LookArea : OnScreenControl
 
     internal override void Latch(DeviceInput device)
     {
+        FramePointerDrag = _pointerDrag;
         Delta = (_pointerDrag + device.FrameDrag) * sensitivity;
         _pointerDrag = Vector2.Zero;
     }
@@ -38,6 +42,7 @@ public sealed class LookArea : OnScreenControl
     {
         _pointer = -1;
         _pointerDrag = Vector2.Zero;
+        FramePointerDrag = Vector2.Zero;
         Delta = Vector2.Zero;
     }
 

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Cellbreak.Engine.Hosting.Scripts;
+
+public enum ScriptAction
+{
+    /// <summary>No action: the run lasts at least until this frame.</summary>
+    Wait,
+    Press,
+    Axes,
+    Button,
+    Key,
+    Look,
+}
+
+/// <summary>
+/// One action of an input script. <see cref="At"/> counts the frames already run when it starts (an entry
+/// at 30 acts before the 31st frame); held actions last <see cref="For"/> frames.
+/// </summary>
+public sealed record ScriptEntry
+{
+    /// <summary>1-based position in the script, for messages.</summary>
+    public int Number { get; init; }
+    public int Line { get; init; }
+    public int At { get; init; }
+    public int For { get; init; } = 1;
+    public ScriptAction Action { get; init; }
+    public string Path { get; init; } = "";
+    public IReadOnlyList<KeyValuePair<string, float>> Axes { get; init; } = Array.Empty<KeyValuePair<string, float>>();
+    public string Button { get; init; } = "";
+    public int Key { get; init; }
+    public Vector2 Look { get; init; }
+
+    /// <summary>The first frame after the action: where the run may end.</summary>
+    public int End => Action is ScriptAction.Wait or ScriptAction.Press ? At : At + For;
+
+    public bool IsHeldAt(long frame) => frame >= At && frame < At + For;
+
+    public override string ToString() => Action switch
+    {
+        ScriptAction.Press => $"at {At}: press {Path}",
+        ScriptAction.Axes => $"at {At}: axes for {For}",
+        ScriptAction.Button => $"at {At}: button {Button}",
+        ScriptAction.Key => $"at {At}: key {Key}",
+        ScriptAction.Look => $"at {At}: look",
+        _ => $"at {At}",
+    };
+}
