@@ -35,6 +35,15 @@ public class ScriptParsingTests
     }
 
     [Theory]
+    [InlineData("- {at: 30, press: A/B}", 31)] // the press's own frame has to run
+    [InlineData("- {at: 10, key: 99, for: 5}\n- {at: 12, button: Jump}", 15)]
+    [InlineData("- {at: 7}", 7)]
+    public void A_script_lasts_until_its_last_action_is_over(string text, int frames)
+    {
+        Assert.Equal(frames, InputScript.Parse(text, "s.yaml", out _)!.EndFrame);
+    }
+
+    [Theory]
     [InlineData("at: 30", "s.yaml:1: an input script is a list of entries, one per action, such as \"- {at: 30, press: Canvas/Menu/Play}\"")]
     [InlineData("- [30, press]", "s.yaml:1: entry 1: an entry is a mapping such as {at: 30, press: Canvas/Menu/Play}")]
     [InlineData("- {press: A/B}", "s.yaml:1: entry 1: no 'at': say at which frame the action starts, such as {at: 30, press: Canvas/Menu/Play}")]

@@ -31,8 +31,16 @@ public sealed record ScriptEntry
     public int Key { get; init; }
     public Vector2 Look { get; init; }
 
-    /// <summary>The first frame after the action: where the run may end.</summary>
-    public int End => Action is ScriptAction.Wait or ScriptAction.Press ? At : At + For;
+    /// <summary>
+    /// The frame count at which the action is over: a press needs its frame to run, a held action its
+    /// frames; an entry without an action only asks that <see cref="At"/> frames have run.
+    /// </summary>
+    public int End => Action switch
+    {
+        ScriptAction.Wait => At,
+        ScriptAction.Press => At + 1,
+        _ => At + For,
+    };
 
     public bool IsHeldAt(long frame) => frame >= At && frame < At + For;
 
