@@ -108,7 +108,7 @@ public static class FileSettingsStore
         if (parse.IsUnreadable)
             log.Write($"{Prefix}{path} could not be read: {parse.UnreadableReason}. Moved it aside to {asideFile} and started from empty settings.");
         else
-            log.Write($"{Prefix}{path} had faults: {Summary(parse)}. Kept {Count(parse.Values)} good values and moved the original aside to {asideFile}.");
+            log.Write($"{Prefix}{path} had faults: {Summary(parse)}. Kept {Kept(parse.Values)} and moved the original aside to {asideFile}.");
         return true;
     }
 
@@ -161,7 +161,11 @@ public static class FileSettingsStore
         return parse.Problems.Count > shown ? $"{text}; and {parse.Problems.Count - shown} more" : text;
     }
 
-    private static int Count(SettingsValues v) => v.Ints.Count + v.Floats.Count;
+    private static string Kept(SettingsValues v)
+    {
+        var n = v.Ints.Count + v.Floats.Count;
+        return n == 1 ? "the 1 good value" : $"the {n} good values";
+    }
 
     internal static bool IsFileFault(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;

@@ -204,7 +204,7 @@ internal static class SettingsJson
 
     private static string Clip(string s) => s.Length <= 40 ? s : s[..40] + "...";
 
-    private static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ');
+    private static string OneLine(string s) => s.Replace('\n', ' ').Replace('\r', ' ').TrimEnd('.', ' ');
 
     private static bool IsBlank(ReadOnlySpan<byte> bytes)
     {
