@@ -1,12 +1,14 @@
 using Cellbreak.Engine.Device;
 using Cellbreak.Engine.Hosting.Scripts;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.Storage;
 
 namespace Cellbreak.Engine.Hosting;
 
 /// <summary>
 /// Runs the game without a window: a fixed frame delta of 1/60 s, a seeded device, the start scene, an input
-/// script played into the controls, then the state dump. The same run with the same script and seed gives
+/// script played into the controls, then the state dump. Without a profile folder the stored settings live
+/// in memory and the log goes to <c>error</c> only; with one, both live in that folder. The same run with the same script and seed gives
 /// the same dump, in this process or another. Exit codes: 0 done, 1 a runtime, content or script fault
 /// (with a message on <c>error</c>; the dump is still written when asked for).
 /// </summary>
@@ -31,13 +33,15 @@ public static class HeadlessHost
 
         var log = new DebugLog();
         log.AddSink(error.WriteLine);
+        // The log file goes first, so a settings fault lands in it too.
+        using var logFile = options.Profile is null ? null : LogFileSink.Attach(log, LogLocation.Resolve(options.Profile));
         var runtime = new Runtime(new RuntimeOptions
         {
             ContentRoot = options.ContentRoot,
             Seed = options.Seed,
             Offline = options.Offline,
             Log = log,
-            Settings = ProfileSettings.Open(options.Profile, log),
+            Settings = OpenSettings(options.Profile, log),
             Types = types,
         });
         if (!LoadStartScene(runtime, options, error)) return 1;
@@ -83,6 +87,13 @@ public static class HeadlessHost
         }
         return fault is null ? 0 : 1;
     }
+
+    /// <summary>
+    /// A profile folder's settings file, or settings in memory that start empty: a headless run without
+    /// --profile never touches the player's own progress, and two such runs start alike.
+    /// </summary>
+    private static StoredSettings OpenSettings(string? profile, DebugLog log) =>
+        profile is null ? new StoredSettings() : FileSettingsStore.OpenProfile(profile, log);
 
     private static bool LoadStartScene(Runtime runtime, HeadlessOptions options, TextWriter error)
     {

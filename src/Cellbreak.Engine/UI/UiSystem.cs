@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Engine.Ads;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Scenes;
 
@@ -32,7 +33,9 @@ public sealed class UiSystem
     private readonly PointerState[] _pointers = new PointerState[MaxPointers];
     private int _enableCounter;
 
-    internal UiSystem(Runtime runtime) { _ = runtime; }
+    private readonly Runtime _runtime;
+
+    internal UiSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>The window size in pixels; the headless host keeps 1280 x 720.</summary>
     public int ScreenWidth { get; private set; } = 1280;
@@ -261,6 +264,21 @@ public sealed class UiSystem
     /// </summary>
     public bool Press(SceneObject obj) => TryPress(obj, out _);
 
+    /// <summary>The house ads lie above every canvas: a full-screen ad takes every click, a banner those on its strip.</summary>
+    private string? AdCovers(Vector2 point)
+    {
+        var house = _runtime.Ads.HouseAds;
+        if (house.IsShowing) return "a full-screen ad covers it";
+        var banners = house.Banners;
+        for (var i = 0; i < banners.Count; i++)
+        {
+            var b = banners[i];
+            if (b.IsShowing && HouseAdLayout.Banner(b.Size, b.Position, ScreenWidth, ScreenHeight).Contains(point.X, point.Y))
+                return "an ad banner covers it";
+        }
+        return null;
+    }
+
     /// <summary><see cref="Press"/>, saying why the press was not taken.</summary>
     public bool TryPress(SceneObject obj, out string refusal)
     {
@@ -289,6 +307,11 @@ public sealed class UiSystem
         if (point.X < 0 || point.Y < 0 || point.X >= ScreenWidth || point.Y >= ScreenHeight || rect.Width <= 0 || rect.Height <= 0)
         {
             refusal = "it is off the screen";
+            return false;
+        }
+        if (AdCovers(point) is { } ad)
+        {
+            refusal = ad;
             return false;
         }
         Refresh();

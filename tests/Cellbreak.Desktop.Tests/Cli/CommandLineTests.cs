@@ -102,9 +102,11 @@ public class CommandLineTests
         var script = content.Write("run.yaml", Script);
         var record = content.PathOf("rec.yaml");
         var dump = content.PathOf("dump.json");
-        var code = CommandLine.Run(new[] { "--headless", "--content", content.Root, "--scene-file", sceneFile, "--script", script, "--record", record, "--dump-state", dump }, TextWriter.Null, TextWriter.Null);
+        var profile = content.PathOf("profile");
+        var code = CommandLine.Run(new[] { "--headless", "--content", content.Root, "--scene-file", sceneFile, "--script", script, "--record", record, "--dump-state", dump, "--profile", profile }, TextWriter.Null, TextWriter.Null);
         Assert.Equal(CommandLine.Done, code);
         Assert.Contains("\"name\": \"lab\"", File.ReadAllText(dump));
         Assert.EndsWith("- {at: 60}\n", File.ReadAllText(record));
+        Assert.Contains("scene: lab (-1) loaded", File.ReadAllText(Path.Combine(profile, "cellbreak.log")));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Engine.Ads;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Hosting.Scripts;
 
@@ -63,6 +64,28 @@ public class ScriptRunTests
         Assert.Equal(1, code);
         Assert.Equal("run.yaml:1: entry 1 (at 5: press Canvas/Menu/Quit): no object at the path 'Canvas/Menu/Quit' in the scene 'fixture'", fault);
         Assert.Equal(5, rt.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_full_screen_ad_takes_the_clicks_until_the_script_closes_it()
+    {
+        var rt = MenuFixture.Build();
+        Assert.True(rt.Ads.HouseAds.TryOpen("test", HouseAdKind.Interstitial, "unit", false, false, _ => { }, null));
+        var script = InputScript.Parse("""
+            - {at: 5, press: Canvas/Menu/Play}
+            - {at: 6, ad: close}
+            - {at: 400, ad: close}
+            - {at: 401, press: Canvas/Menu/Play}
+            - {at: 402, ad: skip}
+            """, "ads.yaml", out _)!;
+        Assert.Equal(0, HeadlessHost.Play(rt, script, script.EndFrame, null, out _));
+        Assert.Equal(new[]
+        {
+            "script: entry 1 (at 5: press Canvas/Menu/Play) took no click: a full-screen ad covers it",
+            "script: entry 2 (at 6: ad close): the ad cannot be closed yet",
+            "play pressed",
+            "script: entry 5 (at 402: ad skip): no full-screen ad is up",
+        }, rt.Log.Lines.Where(l => l.StartsWith("script:") || l == "play pressed"));
     }
 
     [Fact]

@@ -14,6 +14,7 @@ namespace Cellbreak.Engine.Hosting.Scripts;
 /// - {at: 300, button: Jump}
 /// - {at: 320, key: 99, for: 60}
 /// - {at: 400, look: {x: 5, y: 0}, for: 30}
+/// - {at: 500, ad: close}
 /// - {at: 600}
 /// </code>
 /// Reading collects every fault at once, each with the file and line.
@@ -21,7 +22,7 @@ namespace Cellbreak.Engine.Hosting.Scripts;
 public sealed partial class InputScript
 {
     private const string Shape = "an entry is a mapping such as {at: 30, press: Canvas/Menu/Play}";
-    private static readonly string[] ActionKeys = { "press", "axes", "button", "key", "look" };
+    private static readonly string[] ActionKeys = { "press", "axes", "button", "key", "look", "ad" };
 
     private InputScript(string file, List<ScriptEntry> entries)
     {
@@ -110,7 +111,7 @@ public sealed partial class InputScript
                     if (WholeNumber(value, 1) is { } f) holdFor = f;
                     else Fault(value, $"'for' must be a whole number of frames, 1 or more, not {Show(value)}");
                     break;
-                case "press" or "axes" or "button" or "key" or "look":
+                case "press" or "axes" or "button" or "key" or "look" or "ad":
                     if (action is not null)
                     {
                         Fault(keyNode, $"one action per entry, but this one has both '{action}' and '{key}'");
@@ -125,8 +126,8 @@ public sealed partial class InputScript
             }
         }
         if (at is null && faults.Count == before) Fault(node, "no 'at': say at which frame the action starts, such as {at: 30, press: Canvas/Menu/Play}");
-        if (forNode is not null && action is null or "press")
-            Fault(forNode, action is null ? "'for' needs an action to hold" : "'for' does not apply to a press, which is one click");
+        if (forNode is not null && action is null or "press" or "ad")
+            Fault(forNode, action is null ? "'for' needs an action to hold" : $"'for' does not apply to {(action == "ad" ? "an ad control" : "a press")}, which is one click");
         if (faults.Count > before) return null;
         return entry with { At = at!.Value, For = holdFor ?? 1 };
     }
@@ -151,6 +152,11 @@ public sealed partial class InputScript
                 return entry;
             case "axes":
                 return ReadAxes(entry, value, fault);
+            case "ad":
+                if (value is YamlScalarNode { Value: "close" or "skip" } command)
+                    return entry with { Action = ScriptAction.Ad, AdCommand = command.Value! };
+                fault(value, $"'ad' must be close or skip, not {Show(value)}");
+                return entry;
             default:
                 return ReadLook(entry, value, fault);
         }

@@ -11,6 +11,8 @@ public enum ScriptAction
     Button,
     Key,
     Look,
+    /// <summary>Closes or skips the full-screen house ad, as its close or skip control would.</summary>
+    Ad,
 }
 
 /// <summary>
@@ -30,6 +32,8 @@ public sealed record ScriptEntry
     public string Button { get; init; } = "";
     public int Key { get; init; }
     public Vector2 Look { get; init; }
+    /// <summary>"close" or "skip".</summary>
+    public string AdCommand { get; init; } = "";
 
     /// <summary>
     /// The frame count at which the action is over: a press needs its frame to run, a held action its
@@ -38,7 +42,7 @@ public sealed record ScriptEntry
     public int End => Action switch
     {
         ScriptAction.Wait => At,
-        ScriptAction.Press => At + 1,
+        ScriptAction.Press or ScriptAction.Ad => At + 1,
         _ => At + For,
     };
 
@@ -51,6 +55,7 @@ public sealed record ScriptEntry
         ScriptAction.Button => $"at {At}: button {Button}",
         ScriptAction.Key => $"at {At}: key {Key}",
         ScriptAction.Look => $"at {At}: look",
+        ScriptAction.Ad => $"at {At}: ad {AdCommand}",
         _ => $"at {At}",
     };
 }

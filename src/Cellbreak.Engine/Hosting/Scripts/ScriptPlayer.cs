@@ -42,6 +42,7 @@ public sealed class ScriptPlayer
         for (var i = _next; i < entries.Count && entries[i].At == frame; i++)
         {
             if (entries[i].Action == ScriptAction.Press && !Press(entries[i])) return false;
+            if (entries[i].Action == ScriptAction.Ad) Ad(entries[i]);
         }
         Hold(frame);
         return true;
@@ -60,6 +61,14 @@ public sealed class ScriptPlayer
         if (!_runtime.Ui.TryPress(obj, out var refusal))
             _runtime.Log.Write($"script: entry {e.Number} ({e}) took no click: {refusal}");
         return true;
+    }
+
+    private void Ad(ScriptEntry e)
+    {
+        var house = _runtime.Ads.HouseAds;
+        if (!house.IsShowing) _runtime.Log.Write($"script: entry {e.Number} ({e}): no full-screen ad is up");
+        else if (!(e.AdCommand == "skip" ? house.Skip() : house.Close()))
+            _runtime.Log.Write($"script: entry {e.Number} ({e}): the ad cannot be {(e.AdCommand == "skip" ? "skipped" : "closed yet")}");
     }
 
     private void Hold(long frame)
