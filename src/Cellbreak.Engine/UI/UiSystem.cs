@@ -35,7 +35,13 @@ public sealed class UiSystem
 
     private readonly Runtime _runtime;
 
-    internal UiSystem(Runtime runtime) => _runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        _runtime = runtime;
+        // A new scene replaces the old one after the frame's late calls: lay it out at once, so no host draws
+        // the old scene's nodes.
+        runtime.Scenes.SceneChanged += _ => Refresh();
+    }
 
     /// <summary>The window size in pixels; the headless host keeps 1280 x 720.</summary>
     public int ScreenWidth { get; private set; } = 1280;
@@ -44,7 +50,11 @@ public sealed class UiSystem
     /// <summary>Raised when a button takes a click, before its bound methods run (the window plays its click sound).</summary>
     public event Action<Button>? ButtonClicked;
 
-    /// <summary>The laid-out UI objects in drawing order, as of the last <see cref="Refresh"/> (run after every frame's late calls).</summary>
+    /// <summary>
+    /// The laid-out UI objects in drawing order, as of the last <see cref="Refresh"/> (run after every frame's
+    /// late calls and after a scene swap). A window calls <see cref="Refresh"/> itself right before drawing, so
+    /// objects removed at the end of the frame are gone from it.
+    /// </summary>
     public IReadOnlyList<UiNode> Nodes => _nodes;
 
     public void SetScreenSize(int width, int height)
