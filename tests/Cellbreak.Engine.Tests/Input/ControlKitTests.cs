@@ -223,4 +223,32 @@ public class ControlKitTests
         Assert.Equal(2f, kit.GetAxis("Mouse X"), 4);
         Assert.Equal(-0.5f, kit.GetAxis("Mouse Y"), 4);
     }
+
+    private sealed class Gamepad : IInputSource
+    {
+        public float Stick;
+        public void Feed(ControlKit kit) => kit.SetAxis("Vertical", Stick);
+    }
+
+    [Fact]
+    public void A_device_source_is_asked_at_the_start_of_every_frame_and_can_let_go_of_everything()
+    {
+        var p = new PlayScreen();
+        var kit = p.Rt.Controls;
+        var pad = new Gamepad { Stick = 0.75f };
+        kit.AddSource(pad);
+        p.Rt.Frames(1);
+        Assert.Equal(0.75f, kit.GetAxis("Vertical"));
+        pad.Stick = -0.25f; // read at the next frame's start, not before
+        Assert.Equal(0.75f, kit.GetAxis("Vertical"));
+        p.Rt.Frames(1);
+        Assert.Equal(-0.25f, kit.GetAxis("Vertical"));
+
+        kit.RemoveSource(pad);
+        kit.HoldKey(KeyCodes.C, true);
+        kit.ReleaseAll(); // the window lost focus
+        p.Rt.Frames(1);
+        Assert.Equal(0f, kit.GetAxis("Vertical"));
+        Assert.False(kit.GetKey(KeyCodes.C));
+    }
 }
