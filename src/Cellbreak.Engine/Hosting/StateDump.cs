@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -71,12 +72,10 @@ public static class StateDump
         w.WriteBoolean("active", obj.ActiveSelf);
         w.WriteBoolean("activeInHierarchy", obj.ActiveInHierarchy);
         w.WriteString("tag", obj.Tag);
+        // One line per position keeps a dump of hundreds of objects readable and diffable.
         var p = obj.Transform.Position;
-        w.WriteStartArray("position");
-        Number(w, p.X);
-        Number(w, p.Y);
-        Number(w, p.Z);
-        w.WriteEndArray();
+        w.WritePropertyName("position");
+        w.WriteRawValue($"[{Raw(p.X)}, {Raw(p.Y)}, {Raw(p.Z)}]");
         if (obj.Get<Text>() is { } text) w.WriteString("text", text.text);
         if (obj.Get<Image>() is { } image) Number(w, "fill", image.fillAmount);
         var button = obj.Get<Button>();
@@ -101,9 +100,7 @@ public static class StateDump
         else w.WriteNull(name);
     }
 
-    private static void Number(Utf8JsonWriter w, float value)
-    {
-        if (float.IsFinite(value)) w.WriteNumberValue(value);
-        else w.WriteNullValue();
-    }
+    /// <summary>The shortest text that reads back as the same float, as the writer itself would give it.</summary>
+    private static string Raw(float value) =>
+        float.IsFinite(value) ? value.ToString("R", CultureInfo.InvariantCulture) : "null";
 }

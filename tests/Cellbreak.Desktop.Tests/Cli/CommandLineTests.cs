@@ -98,7 +98,7 @@ public class CommandLineTests
     public void A_scene_file_outside_the_build_order_and_a_recording_can_be_given()
     {
         using var content = new FixtureContent();
-        var sceneFile = content.Write("lab.yaml", "scene: lab\nbuildIndex: -1\nobjects: []\n");
+        var sceneFile = content.Write("lab.yaml", "scene: lab\nobjects: []\n");
         var script = content.Write("run.yaml", Script);
         var record = content.PathOf("rec.yaml");
         var dump = content.PathOf("dump.json");

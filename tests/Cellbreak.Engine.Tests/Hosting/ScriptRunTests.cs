@@ -95,6 +95,7 @@ public class ScriptRunTests
         var second = StateDump.ToJson(Play(Run).Rt);
         Assert.Equal(first, second);
         Assert.Contains("\"levels\": ", first);
+        Assert.Contains("\"path\": \"Canvas\",\n      \"active\": true,\n      \"activeInHierarchy\": true,\n      \"tag\": \"Untagged\",\n      \"position\": [0, 0, 0]", first);
         Assert.Contains("\"text\": \"jumps 1\"", first);
 
         var seeds = Enumerable.Range(1, 8).Select(s => StateDump.ToJson(Play(Run, s).Rt)).Distinct().Count();
