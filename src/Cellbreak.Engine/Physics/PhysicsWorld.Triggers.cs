@@ -43,6 +43,9 @@ public sealed partial class PhysicsWorld
             if (_nearby[i] is not ColliderShape other || other.IsTrigger) continue;
             var ob = other.RigidBody;
             if (ob == tb || triggerStatic && ob.MotionType == MotionType.Static) continue;
+            // The tree's boxes are padded; the exact boxes rule out most near misses before the costly test.
+            var otherBox = other.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(box, otherBox)) continue;
             JQuaternion oa = tb.Orientation, oo = ob.Orientation;
             JVector pa = tb.Position, po = ob.Position;
             if (!NarrowPhase.Overlap(trigger, other, oa, oo, pa, po)) continue;
