@@ -35,7 +35,12 @@ public static class PhysicsBench
         double EngineBytesPerStep,
         double RawBytesPerStep,
         int EngineTriggerEnters,
-        int RawTriggerEnters);
+        int RawTriggerEnters,
+        Sample Rays,
+        double RayBytesPerCall);
+
+    /// <summary>Ray casts per <see cref="Result.Rays"/> sample: every walker's ground test and sight line.</summary>
+    public const int RaysPerCall = 2 * Walkers;
 
     public static IEnumerable<Row> Measure(BenchOptions o)
     {
@@ -45,6 +50,8 @@ public static class PhysicsBench
             $"ratio budget 1.3x; enters {r.EngineTriggerEnters} vs {r.RawTriggerEnters}");
         yield return new Row("bytes per physics step", "B", r.EngineBytesPerStep, r.EngineBytesPerStep, r.EngineBytesPerStep,
             256, "raw Jitter2", r.RawBytesPerStep);
+        yield return Row.FromSamples($"{RaysPerCall} ray casts (ground all-hits + sight)", r.Rays, null, "", null);
+        yield return new Row($"bytes per {RaysPerCall} ray casts", "B", r.RayBytesPerCall, r.RayBytesPerCall, r.RayBytesPerCall, 0, "", null);
     }
 
     public static Result Run(int warmup, int runs)
@@ -53,7 +60,8 @@ public static class PhysicsBench
         var raw = new RawWorld();
         var engineTimes = Time(engine.Step, warmup, runs, out var engineBytes);
         var rawTimes = Time(raw.Step, warmup, runs, out var rawBytes);
-        return new Result(engineTimes, rawTimes, engineBytes, rawBytes, engine.Enters, raw.Enters);
+        var rays = Time(engine.CastRays, warmup / 10 + 1, runs, out var rayBytes);
+        return new Result(engineTimes, rawTimes, engineBytes, rawBytes, engine.Enters, raw.Enters, rays, rayBytes);
     }
 
     private static Sample Time(Action step, int warmup, int runs, out double bytesPerStep)
@@ -172,6 +180,21 @@ public static class PhysicsBench
             _runtime.Physics.Step(Dt);
             _step++;
         }
+
+        /// <summary>What the motors and guards ask of the world each step: ground hits and a line of sight.</summary>
+        public void CastRays()
+        {
+            var physics = _runtime.Physics;
+            for (var i = 0; i < _bodies.Count; i++)
+            {
+                var from = _bodies[i].Position;
+                physics.RaycastAll(from + new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, 0.5f, Layers.DefaultRaycastMask, _hits);
+                var to = _bodies[(i + 1) % _bodies.Count].Position;
+                physics.Raycast(from + Vector3.UnitY, to - from, out _, 100f);
+            }
+        }
+
+        private readonly List<RayHit> _hits = new();
     }
 
     private sealed class EnterCounter : Behaviour

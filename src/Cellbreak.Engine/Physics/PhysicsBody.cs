@@ -18,6 +18,8 @@ internal sealed class PhysicsBody
     private const float CcdTravelShare = 0.5f;
     /// <summary>...and above this travel per step whatever its size, so thin walls stay walls.</summary>
     private const float CcdTravelLimit = 0.1f;
+    /// <summary>A kinematic body that jumps further than this in one step was placed, not animated: it teleports.</summary>
+    private const float KinematicJump = 2f;
 
     private readonly PhysicsWorld _world;
     private bool _movedByTarget;
@@ -266,6 +268,15 @@ internal sealed class PhysicsBody
             var target = rb.MoveTarget ?? Pose.Position;
             var turn = rb.RotationTarget ?? Pose.Rotation;
             _movedByTarget = rb.MoveTarget.HasValue || rb.RotationTarget.HasValue;
+            if (Vector3.DistanceSquared(target, Body.Position) > KinematicJump * KinematicJump)
+            {
+                SetPose(target, turn);
+                Body.Velocity = Body.AngularVelocity = JVector.Zero;
+                rb.MoveTarget = null;
+                rb.RotationTarget = null;
+                SyncedVersion = Pose.Version;
+                return;
+            }
             // Kinematic bodies sweep to where their transform went, so they push what is in the way.
             var v = (target - (Vector3)Body.Position) / dt;
             var w = AngularVelocityTowards(Body.Orientation, turn, dt);

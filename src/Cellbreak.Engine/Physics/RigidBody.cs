@@ -94,6 +94,7 @@ public sealed class RigidBody : Behaviour
     }
 
     /// <summary>Linear velocity in world units per second. A kinematic body reports the speed it last moved at.</summary>
+    [RuntimeState]
     public Vector3 Velocity
     {
         get => Body is { } b ? b.Body.Velocity : _velocity;
@@ -106,6 +107,7 @@ public sealed class RigidBody : Behaviour
     }
 
     /// <summary>Angular velocity in radians per second about the world axes.</summary>
+    [RuntimeState]
     public Vector3 AngularVelocity
     {
         get => Body is { } b ? b.Body.AngularVelocity : _angularVelocity;
@@ -121,6 +123,7 @@ public sealed class RigidBody : Behaviour
     /// The body's world position. While a move is pending it reads the move's target, so several moves made
     /// between two steps add up instead of overwriting each other. Setting it teleports the body at once.
     /// </summary>
+    [RuntimeState]
     public Vector3 Position
     {
         get => MoveTarget ?? Transform.Position;
@@ -133,11 +136,13 @@ public sealed class RigidBody : Behaviour
         }
     }
 
+    [RuntimeState]
     public Quaternion Rotation
     {
         get => RotationTarget ?? Transform.Rotation;
         set
         {
+            if (!Finite(value)) return;
             RotationTarget = null;
             Transform.Rotation = value;
             Body?.TeleportToTransform();
@@ -152,7 +157,10 @@ public sealed class RigidBody : Behaviour
         if (Finite(position, "move target")) MoveTarget = position;
     }
 
-    public void MoveRotation(Quaternion rotation) => RotationTarget = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (Finite(rotation)) RotationTarget = Quaternion.Normalize(rotation);
+    }
 
     /// <summary>
     /// Adds a force. <see cref="ForceMode.Force"/> and <see cref="ForceMode.Acceleration"/> act over the next step;
@@ -214,6 +222,13 @@ public sealed class RigidBody : Behaviour
     {
         if (float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)) return true;
         Warn($"ignored a {what} that is not a finite vector ({v})");
+        return false;
+    }
+
+    private bool Finite(Quaternion q)
+    {
+        if (float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W) && q.LengthSquared() > 1e-12f) return true;
+        Warn($"ignored a rotation that is not a finite, non-zero quaternion ({q})");
         return false;
     }
 

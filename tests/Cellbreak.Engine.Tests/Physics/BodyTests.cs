@@ -69,6 +69,21 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_fast_ball_does_not_tunnel_through_a_thin_wall()
+    {
+        var (rt, scene) = TestRuntime.Create();
+        Box(scene, "wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.05f));
+        var ball = Ball(scene, "ball", new Vector3(0f, 0f, 0f), 0.1f);
+        var rb = ball.Get<RigidBody>()!;
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0f, 0f, 40f);
+
+        rt.Seconds(0.5f);
+
+        Assert.True(ball.Transform.Position.Z < 5f, $"went through to z {ball.Transform.Position.Z}");
+    }
+
+    [Fact]
     public void Frozen_constraints_hold_against_a_push_and_letting_go_lets_it_fall()
     {
         var (rt, scene) = TestRuntime.Create();
