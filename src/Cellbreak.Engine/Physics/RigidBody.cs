@@ -35,6 +35,7 @@ public sealed class RigidBody : Behaviour
         get => _mass;
         set
         {
+            if (_mass == value) return;
             _mass = value;
             Body?.UpdateMass();
         }
@@ -46,6 +47,7 @@ public sealed class RigidBody : Behaviour
         get => _drag;
         set
         {
+            if (_drag == value) return;
             _drag = value;
             Body?.UpdateDamping();
         }
@@ -56,6 +58,7 @@ public sealed class RigidBody : Behaviour
         get => _angularDrag;
         set
         {
+            if (_angularDrag == value) return;
             _angularDrag = value;
             Body?.UpdateDamping();
         }
@@ -66,6 +69,7 @@ public sealed class RigidBody : Behaviour
         get => _useGravity;
         set
         {
+            if (_useGravity == value) return;
             _useGravity = value;
             if (Body is { } b) b.Body.AffectedByGravity = value;
         }

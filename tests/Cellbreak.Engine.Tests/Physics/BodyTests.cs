@@ -233,6 +233,31 @@ public class BodyTests
     }
 
     [Fact]
+    public void Colliders_on_a_bodys_children_are_part_of_it_and_its_object_hears_their_hits()
+    {
+        var (rt, scene) = TestRuntime.Create();
+        var floor = Floor(scene);
+        var cart = new SceneObject("cart");
+        cart.Transform.Position = new Vector3(0f, 2f, 0f);
+        cart.Add<RigidBody>().Mass = 10f;
+        var cartLog = cart.Add<EventLog>();
+        var wheel = new SceneObject("wheel");
+        wheel.Transform.SetParent(cart.Transform, keepWorld: false);
+        wheel.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        wheel.Add<BoxCollider>().Size = new Vector3(2f, 0.5f, 2f);
+        scene.Add(cart);
+        var floorLog = floor.Add<EventLog>();
+
+        rt.Seconds(2f);
+
+        Assert.InRange(cart.Transform.Position.Y, 0.73f, 0.76f); // the wheel's bottom on the floor
+        Assert.Equal(new[] { "hit:floor" }, cartLog.Calls);
+        Assert.Equal(new[] { "hit:wheel" }, floorLog.Calls);
+        Assert.Same(cart.Get<RigidBody>(), wheel.Get<BoxCollider>()!.AttachedBody);
+        Assert.Equal(2, rt.Physics.BodyCount);
+    }
+
+    [Fact]
     public void Two_runs_of_the_same_world_end_in_exactly_the_same_state()
     {
         static Vector3[] Run()
