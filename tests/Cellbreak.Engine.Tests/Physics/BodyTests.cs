@@ -19,7 +19,7 @@ public class BodyTests
         var feet = player.Transform.Position;
         Assert.InRange(feet.Y, 0.97f, 1.005f); // Jitter2 lets resting bodies sink about 1 cm
         Assert.Equal(0.2f, feet.X, 2);
-        Assert.Equal(Vector3.UnitY.Y, player.Transform.Up.Y, 4); // upright: the rotation lock held
+        Assert.Equal(1f, player.Transform.Up.Y, 4); // upright: the rotation lock held
         Assert.Equal(150, rt.Physics.StepCount);
     }
 
