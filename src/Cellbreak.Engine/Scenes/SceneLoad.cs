@@ -18,7 +18,6 @@ public sealed class SceneLoad
     public bool IsDone { get; internal set; }
     /// <summary>True when the load stopped on faults; the old scene stays.</summary>
     public bool Failed { get; internal set; }
-    internal int Stage;
-    internal PreparedScene? Prepared;
+    internal SceneLoading? Job;
     internal bool Synchronous;
 }
