@@ -67,6 +67,7 @@ public class LoadProbe : Behaviour
     public BoundCall? single;
     public ProbeClip? clip;
     public string? nothing = "default";
+    public Dictionary<string, int>? table;
     public float Speed { get; set; }
     [Settable] private int secret = -1;
     private int hidden = 4;

@@ -123,7 +123,7 @@ internal sealed class ObjectBuilder
                 case "children": children = value; break;
                 case "set": set = value; break;
                 default:
-                    _faults.At(key, obj.Path, $"object {obj.Path} has no key `{key.Text}`{Suggest.Hint(key.Text, ObjectKeys)}");
+                    _faults.At(key, obj.Path, $"object {obj.Path} has no key `{key.Text}`{Suggest.HintOr(key.Text, ObjectKeys, "an object has " + string.Join(", ", ObjectKeys))}");
                     break;
             }
         }

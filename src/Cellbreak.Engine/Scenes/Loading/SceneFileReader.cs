@@ -59,7 +59,7 @@ internal sealed class SceneFileReader
                 case "include": ReadIncludes(file, value); break;
                 case "objects": ObjectLists.Add(value); break;
                 default:
-                    _faults.At(key, "", $"`{key.Text}` is not a key of a scene file{Suggest.Hint(key.Text, SceneKeys)} (a scene has scene, buildIndex, include and objects)");
+                    _faults.At(key, "", $"`{key.Text}` is not a key of a scene file{Suggest.HintOr(key.Text, SceneKeys, "a scene has scene, buildIndex, include and objects")}");
                     break;
             }
         }
@@ -121,7 +121,7 @@ internal sealed class SceneFileReader
                 case "include": ReadIncludes(file, value); break;
                 case "objects": ObjectLists.Add(value); break;
                 default:
-                    _faults.At(key, "", $"`{key.Text}` is not a key of an included file{Suggest.Hint(key.Text, IncludeKeys)} (it has objects and include)");
+                    _faults.At(key, "", $"`{key.Text}` is not a key of an included file{Suggest.HintOr(key.Text, IncludeKeys, "an included file has objects and include")}");
                     break;
             }
         }

@@ -84,8 +84,10 @@ public sealed class SceneLoading
 
     private void Finish()
     {
+        // Found stage by stage; read file by file, line by line (a stable sort keeps one line's faults in order).
+        var ordered = _faults.Items.OrderBy(f => f.File, StringComparer.Ordinal).ThenBy(f => f.Line).ToList();
         var name = _prefabAlone ? Path.GetFileNameWithoutExtension(_file) : _sceneReader.Name ?? Path.GetFileNameWithoutExtension(_file);
-        Result = new PreparedScene(_file, name, _sceneReader.BuildIndex, _sceneReader.BuildIndexLine, _faults.Items, _roots,
+        Result = new PreparedScene(_file, name, _sceneReader.BuildIndex, _sceneReader.BuildIndexLine, ordered, _roots,
             _files.Read.ToArray(), _builder.ObjectCount);
     }
 }

@@ -10,6 +10,13 @@ internal static class Suggest
         return best is null ? "" : $" (did you mean `{best}`?)";
     }
 
+    /// <summary>The "did you mean" hint, or, when nothing is close, " (<paramref name="otherwise"/>)".</summary>
+    public static string HintOr(string wrong, IEnumerable<string> candidates, string otherwise)
+    {
+        var hint = Hint(wrong, candidates);
+        return hint.Length > 0 ? hint : $" ({otherwise})";
+    }
+
     public static string? Closest(string wrong, IEnumerable<string> candidates)
     {
         string? best = null;

@@ -69,6 +69,8 @@ internal sealed class ValueReader
                 return Fault(node, ctx, field, $"wants Euler angles in degrees [x, y, z], got {node.Describe()}");
             case ValueKind.Colour:
                 if (TryColour(node, out var colour)) { value = colour; return ReadResult.Ok; }
+                if (node is ListNode { Items.Count: 3 or 4 } cl && TryNumbers(node, cl.Items.Count, out _))
+                    return Fault(node, ctx, field, "wants colour channels from 0 to 1 (or \"#rrggbb\" for 0 to 255)");
                 return Fault(node, ctx, field, $"wants a colour (\"#rrggbb\", \"#rrggbbaa\", or [r, g, b] or [r, g, b, a] from 0 to 1), got {node.Describe()}");
             case ValueKind.ObjectRef:
             case ValueKind.TransformRef:
@@ -331,7 +333,7 @@ internal sealed class ValueReader
                     failed = true;
                     break;
                 default:
-                    Fault(key, ctx, field, $"has no key `{key.Text}` (a bound call has target, method and arg){Suggest.Hint(key.Text, new[] { "target", "method", "arg" })}");
+                    Fault(key, ctx, field, $"has no key `{key.Text}`{Suggest.HintOr(key.Text, new[] { "target", "method", "arg" }, "a bound call has target, method and arg")}");
                     failed = true;
                     break;
             }

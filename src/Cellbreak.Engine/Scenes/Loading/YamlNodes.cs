@@ -42,7 +42,7 @@ internal sealed class ListNode : YamlNode
 
     public List<YamlNode> Items { get; } = new();
 
-    public override string Describe() => "a list";
+    public override string Describe() => Items.Count == 1 ? "a list of 1" : $"a list of {Items.Count}";
 }
 
 internal sealed class MapNode : YamlNode
