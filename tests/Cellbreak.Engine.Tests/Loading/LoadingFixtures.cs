@@ -13,11 +13,14 @@ public static class LoadingFixtures
     public static TypeRegistry Types() => TypeRegistry.ForEngine()
         .Register<LoadProbe>()
         .Register<Marker>()
-        .Register<NeedsMarker>();
+        .Register<NeedsMarker>()
+        .Register<FrameCounter>();
 
-    public static Runtime Runtime(string? contentRoot = null)
+    public static Runtime Runtime(string? contentRoot = null) => RuntimeWith(contentRoot ?? Root, Types());
+
+    public static Runtime RuntimeWith(string contentRoot, TypeRegistry types)
     {
-        var rt = new Runtime(new RuntimeOptions { ContentRoot = contentRoot ?? Root, Types = Types() });
+        var rt = new Runtime(new RuntimeOptions { ContentRoot = contentRoot, Types = types });
         rt.Assets.Register(name => name is "fail-sting" or "click" ? new ProbeClip(name) : null, () => new[] { "fail-sting", "click" });
         return rt;
     }

@@ -105,3 +105,12 @@ public class NeedsMarker : Behaviour
         if (marker is null) faults.Add("needs a `marker` to report to");
     }
 }
+
+public class FrameCounter : Behaviour
+{
+    public int frames;
+    public bool removed;
+
+    protected internal override void OnFrame() => frames++;
+    protected internal override void OnRemoved() => removed = true;
+}
