@@ -30,6 +30,9 @@ internal sealed class ObjectLookup
         DeferOutsidePrefab = deferOutsidePrefab;
     }
 
+    /// <summary>An include could not be read: a root object that is missing may be one of its, so that is no fault of its own.</summary>
+    public bool RootsIncomplete { get; set; }
+
     /// <summary>A prefab checked on its own: paths that leave it may name scene objects, so they are not faults.</summary>
     public bool DeferOutsidePrefab { get; }
 
@@ -72,7 +75,7 @@ internal sealed class ObjectLookup
             }
             if (count == 0)
             {
-                if (current is not null && _brokenPrefabs.Contains(current)) return new(LookupStatus.Deferred, null, "");
+                if (current is not null ? _brokenPrefabs.Contains(current) : RootsIncomplete) return new(LookupStatus.Deferred, null, "");
                 var hint = Suggest.Closest(part, NamesBelow(current));
                 var where = current is null ? $"no root object `{part}`" : $"no `{part}` under `{current.Path}`";
                 return new(LookupStatus.Missing, null, hint is null ? $"({where})" : $"({where}; did you mean `{hint}`?)");

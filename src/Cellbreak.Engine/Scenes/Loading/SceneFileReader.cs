@@ -26,6 +26,8 @@ internal sealed class SceneFileReader
     public string? Name { get; private set; }
     public int BuildIndex { get; private set; } = -1;
     public int BuildIndexLine { get; private set; }
+    /// <summary>Set when an include could not be read: the scene lacks objects it was meant to have.</summary>
+    public bool Incomplete { get; private set; }
     /// <summary>The `objects:` lists of the scene and its includes, in order.</summary>
     public List<YamlNode> ObjectLists { get; } = new();
 
@@ -89,7 +91,11 @@ internal sealed class SceneFileReader
                 continue;
             }
             var full = _files.Resolve(written, folder, "include", "");
-            if (full is null) continue;
+            if (full is null)
+            {
+                Incomplete = true;
+                continue;
+            }
             if (_includeChain.Contains(full))
             {
                 _faults.At(written, "", $"include `{written.Text}` includes itself ({string.Join(" -> ", _includeChain.Append(full).Select(_files.Display))})");
@@ -108,9 +114,10 @@ internal sealed class SceneFileReader
 
     private void ReadInclude(ContentFile file)
     {
-        if (file.Root is null) return;
         if (file.Root is not MapNode map)
         {
+            Incomplete = true;
+            if (file.Root is null) return;
             _faults.At(file.Root, "", $"an included file is a mapping of objects (and include), got {file.Root.Describe()}");
             return;
         }

@@ -17,6 +17,7 @@ public sealed class SceneLoading
     private readonly List<SceneObject> _roots = new();
     private readonly ObjectBuilder _builder;
     private readonly FieldBinder _binder;
+    private readonly ObjectLookup _lookup;
     private int _stage;
 
     internal SceneLoading(Runtime runtime, string contentRoot, string file, bool prefabAlone)
@@ -29,7 +30,8 @@ public sealed class SceneLoading
         _files = new ContentFiles(root, boundary, _faults);
         _sceneReader = new SceneFileReader(_files, _faults);
         var broken = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
-        var reader = new ValueReader(runtime.Assets, new ObjectLookup(_roots, broken, deferOutsidePrefab: prefabAlone), _faults);
+        _lookup = new ObjectLookup(_roots, broken, deferOutsidePrefab: prefabAlone);
+        var reader = new ValueReader(runtime.Assets, _lookup, _faults);
         _builder = new ObjectBuilder(runtime.Types, _files, _faults, reader, _roots, broken);
         _binder = new FieldBinder(reader, _faults);
     }
@@ -53,6 +55,7 @@ public sealed class SceneLoading
                     if (!File.Exists(_file)) _faults.Add(_files.Display(_file), 0, "", "no such file");
                     else if (_prefabAlone) _files.Open(_file);
                     else _sceneReader.ReadScene(_file);
+                    _lookup.RootsIncomplete = _sceneReader.Incomplete;
                     break;
                 case 1:
                     if (_prefabAlone) _builder.BuildPrefabAlone(_files.Open(_file));

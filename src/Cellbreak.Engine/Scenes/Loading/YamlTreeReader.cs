@@ -94,7 +94,10 @@ internal static class YamlTreeReader
         }
         catch (YamlException ex)
         {
-            faults.At(file, Math.Max(1, (int)ex.Start.Line), "", $"bad YAML: {ex.Message}");
+            var at = Math.Max(1, (int)ex.Start.Line);
+            // The parser marks a tab in the indentation at the start of the enclosing mapping; point at the tab.
+            if (ex.Message.Contains("tab", StringComparison.Ordinal)) at = TabLine(text, at);
+            faults.At(file, at, "", $"bad YAML: {ex.Message}");
             return null;
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or FormatException)
@@ -103,6 +106,17 @@ internal static class YamlTreeReader
             return null;
         }
         return root;
+    }
+
+    private static int TabLine(string text, int from)
+    {
+        var lines = text.Split('\n');
+        for (var i = from - 1; i < lines.Length; i++)
+        {
+            var indent = lines[i].Length - lines[i].TrimStart(' ', '\t').Length;
+            if (lines[i].AsSpan(0, indent).Contains('\t')) return i + 1;
+        }
+        return from;
     }
 
     private static string? AnchorOf(AnchorName anchor) => anchor.IsEmpty ? null : anchor.ToString();
