@@ -82,9 +82,15 @@ public sealed class SceneSwapTests : IDisposable
         Assert.Contains("  " + fault, _rt.Log.Lines);
     }
 
-    [Fact]
-    public void A_build_index_no_scene_claims_fails_without_touching_the_old_scene()
+    [Theory]
+    [InlineData("missing.yaml", "content/scenes/missing.yaml: no such file")]
+    [InlineData("", "(scene): `` is not a usable file path: The value cannot be an empty string. (Parameter 'path')")]
+    [InlineData("bad\0name.yaml", "(scene): `/scenes/bad\0name.yaml` is not a usable file path: Null character in path. (Parameter 'path')")]
+    public void A_file_that_cannot_be_loaded_fails_without_touching_the_old_scene(string file, string fault)
     {
+        var path = file.Length == 0 ? "" : Path.Combine(_content.Root, "scenes", file);
+        Assert.False(_rt.Scenes.LoadNow(path));
+        Assert.Equal(new[] { fault }, _rt.Scenes.LastFaults.Select(f => f.ToString().Replace(_content.Root, "")));
         Assert.False(_rt.Scenes.LoadNow(9));
         Assert.True(_rt.Scenes.Load(9).Failed);
         Assert.Equal("a", _rt.ActiveScene!.Name);

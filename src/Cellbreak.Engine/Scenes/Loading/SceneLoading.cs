@@ -18,13 +18,23 @@ public sealed class SceneLoading
     private readonly ObjectBuilder _builder;
     private readonly FieldBinder _binder;
     private readonly ObjectLookup _lookup;
+    private readonly string? _badPath;
     private int _stage;
 
     internal SceneLoading(Runtime runtime, string contentRoot, string file, bool prefabAlone)
     {
-        _file = Path.GetFullPath(file);
         _prefabAlone = prefabAlone;
         var root = Path.GetFullPath(contentRoot);
+        try
+        {
+            _file = Path.GetFullPath(file);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            // Reported by the first stage, like a file that is not there.
+            _file = Path.Combine(root, "scenes", "(unusable path)");
+            _badPath = $"`{file}` is not a usable file path: {ex.Message}";
+        }
         // A scene from outside the content folder (a test fixture, --scene-file) may read beside itself only.
         var boundary = ContentFiles.IsInside(_file, root) ? root : Path.GetDirectoryName(_file)!;
         _files = new ContentFiles(root, boundary, _faults);
@@ -52,7 +62,8 @@ public sealed class SceneLoading
             switch (_stage)
             {
                 case 0:
-                    if (!File.Exists(_file)) _faults.Add(_files.Display(_file), 0, "", "no such file");
+                    if (_badPath is not null) _faults.Add("(scene)", 0, "", _badPath);
+                    else if (!File.Exists(_file)) _faults.Add(_files.Display(_file), 0, "", "no such file");
                     else if (_prefabAlone) _files.Open(_file);
                     else _sceneReader.ReadScene(_file);
                     _lookup.RootsIncomplete = _sceneReader.Incomplete;
