@@ -68,6 +68,8 @@ public class LoadProbe : Behaviour
     public ProbeClip? clip;
     public string? nothing = "default";
     public Dictionary<string, int>? table;
+    public int? limit = 5;
+    public float? top;
     public float Speed { get; set; }
     [Settable] private int secret = -1;
     private int hidden = 4;

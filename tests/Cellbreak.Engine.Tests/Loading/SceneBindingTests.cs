@@ -81,6 +81,8 @@ public class SceneBindingTests
         Assert.Equal(7f, p.Speed);
         Assert.Equal(11, p.Secret);
         Assert.Null(p.nothing);
+        Assert.Null(p.limit);
+        Assert.Equal(2.5f, p.top);
         Assert.Equal(4, p.Hidden);
 
         Assert.False(play.ActiveSelf);
@@ -97,7 +99,7 @@ public class SceneBindingTests
         Assert.Equal("Player", player.Name);   // the instance's name over the prefab's "Rig"
         Assert.Equal("Player", player.Tag);    // the prefab's own tag
         Assert.Equal(new Vector3(0, 0, -12), player.Transform.LocalPosition);
-        Assert.EndsWith("Fixtures/scenes/good.yaml:46", player.Origin);
+        Assert.EndsWith("Fixtures/scenes/good.yaml:48", player.Origin);
         Assert.EndsWith("Fixtures/prefabs/rig.yaml:13", at("Player/Pivot").Origin);
 
         var probe = player.Get<LoadProbe>()!;

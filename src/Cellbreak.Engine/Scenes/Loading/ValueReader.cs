@@ -84,6 +84,9 @@ internal sealed class ValueReader
                 return ReadRecord(type, node, existing, ctx, field, out value);
             case ValueKind.BoundCall:
                 return ReadBoundCall(node, ctx, field, out value);
+            case ValueKind.Nullable:
+                if (node is ScalarNode { IsNull: true }) return ReadResult.Ok;
+                return Read(shape.Element!, node, null, ctx, field, out value);
             default:
                 return Fault(node, ctx, field, $"has type {ValueShape.Nice(type)}, which scene files cannot set");
         }
@@ -273,7 +276,7 @@ internal sealed class ValueReader
         }
         var r = Read(member.Type, valueNode, current, ctx, field, out var v);
         if (r != ReadResult.Ok) return r == ReadResult.Deferred;
-        if (v is null && member.Type.IsValueType) return true;
+        if (v is null && member.Type.IsValueType && Nullable.GetUnderlyingType(member.Type) is null) return true;
         try
         {
             member.Set(target, v);

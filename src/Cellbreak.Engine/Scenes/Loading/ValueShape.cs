@@ -26,6 +26,8 @@ internal enum ValueKind
     BoundCall,
     /// <summary>A class the asset catalog may name (decided per runtime, since helpers register resolvers late).</summary>
     MaybeAsset,
+    /// <summary>int?, float? and the like: ~ for none, else a value of the inner type.</summary>
+    Nullable,
 }
 
 /// <summary>How a field type is written in a scene file; worked out once per type.</summary>
@@ -42,13 +44,14 @@ internal sealed class ValueShape
 
     public Type Type { get; }
     public ValueKind Kind { get; }
-    /// <summary>The element type of an array or list.</summary>
+    /// <summary>The element type of an array or list, or the inner type of a nullable.</summary>
     public Type? Element { get; }
 
     public static ValueShape For(Type type) => Cache.GetOrAdd(type, static t => Classify(t));
 
     private static ValueShape Classify(Type t)
     {
+        if (Nullable.GetUnderlyingType(t) is { } inner) return new(t, ValueKind.Nullable, inner);
         if (t == typeof(int)) return new(t, ValueKind.Int, null);
         if (t == typeof(float)) return new(t, ValueKind.Float, null);
         if (t == typeof(double)) return new(t, ValueKind.Double, null);
@@ -89,6 +92,7 @@ internal sealed class ValueShape
         if (t == typeof(bool)) return "bool";
         if (t == typeof(string)) return "string";
         if (t.IsArray) return Nice(t.GetElementType()!) + "[]";
+        if (Nullable.GetUnderlyingType(t) is { } inner) return Nice(inner) + "?";
         if (t.IsGenericType)
         {
             var name = t.Name;

@@ -37,7 +37,6 @@ internal static class YamlTreeReader
         var anchors = new Dictionary<string, (YamlNode Node, long Size)>(StringComparer.Ordinal);
         var stack = new Stack<Frame>();
         YamlNode? root = null;
-        long rootSize = 0;
         var documents = 0;
         var line = 1;
         try
@@ -60,7 +59,7 @@ internal static class YamlTreeReader
                             var quoted = s.Style is ScalarStyle.SingleQuoted or ScalarStyle.DoubleQuoted or ScalarStyle.Literal or ScalarStyle.Folded;
                             var node = new ScalarNode(file, line, s.Value, quoted);
                             Remember(anchors, s.Anchor, node, 1);
-                            if (!Place(stack, node, 1, file, faults, ref root, ref rootSize)) return null;
+                            if (!Place(stack, node, 1, file, faults, ref root)) return null;
                             break;
                         }
                     case SequenceStart ss:
@@ -74,7 +73,7 @@ internal static class YamlTreeReader
                         {
                             var done = stack.Pop();
                             if (done.Anchor is not null) anchors[done.Anchor] = (done.Node, done.Size);
-                            if (!Place(stack, done.Node, done.Size, file, faults, ref root, ref rootSize)) return null;
+                            if (!Place(stack, done.Node, done.Size, file, faults, ref root)) return null;
                             break;
                         }
                     case AnchorAlias alias:
@@ -86,7 +85,7 @@ internal static class YamlTreeReader
                                 faults.At(file, line, "", $"alias `*{name}` names no anchor defined before it");
                                 return null;
                             }
-                            if (!Place(stack, target.Node, target.Size, file, faults, ref root, ref rootSize)) return null;
+                            if (!Place(stack, target.Node, target.Size, file, faults, ref root)) return null;
                             break;
                         }
                 }
@@ -138,12 +137,11 @@ internal static class YamlTreeReader
     }
 
     /// <summary>Puts a finished node into its container (as a key or a value), or makes it the root.</summary>
-    private static bool Place(Stack<Frame> stack, YamlNode node, long size, ContentFile file, FaultList faults, ref YamlNode? root, ref long rootSize)
+    private static bool Place(Stack<Frame> stack, YamlNode node, long size, ContentFile file, FaultList faults, ref YamlNode? root)
     {
         if (stack.Count == 0)
         {
             root = node;
-            rootSize = size;
             return true;
         }
         var parent = stack.Peek();
