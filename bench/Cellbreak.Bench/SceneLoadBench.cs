@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Cellbreak.Bench.Harness;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Scenes;
 
@@ -19,12 +19,12 @@ public sealed class BenchWatcher : Behaviour
 }
 
 /// <summary>
-/// Loads a generated chapter-sized scene (a few thousand objects: static geometry, prefab guards with
-/// overrides, waypoints, bound calls) from file to first frame, and reports the median of several runs.
+/// A generated chapter-sized scene (static geometry, prefab guards with overrides, waypoints, bound calls)
+/// loaded from its file to the first frame, against parsing the same file with YamlDotNet alone.
 /// </summary>
 public static class SceneLoadBench
 {
-    public static void Run(int guards = 120, int walls = 1500, int runs = 9)
+    public static IEnumerable<Row> Measure(BenchOptions o)
     {
         var root = Path.Combine(Path.GetTempPath(), "cellbreak-bench-" + Environment.ProcessId, "content");
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
@@ -33,36 +33,24 @@ public static class SceneLoadBench
         {
             File.WriteAllText(Path.Combine(root, "prefabs", "guard.yaml"), Guard);
             var scene = Path.Combine(root, "scenes", "chapter.yaml");
-            File.WriteAllText(scene, Chapter(guards, walls));
-            var types = TypeRegistry.ForEngine().Register<BenchWatcher>();
-            // The game always loads the small menu scene first, so the chapter is never the process's first parse.
+            File.WriteAllText(scene, Chapter(guards: 120, walls: 1500));
             var menu = Path.Combine(root, "scenes", "menu.yaml");
             File.WriteAllText(menu, Chapter(guards: 4, walls: 40).Replace("buildIndex: 2", "buildIndex: 0"));
-            new Runtime(new RuntimeOptions { ContentRoot = root, Types = types }).Scenes.LoadNow(menu);
-            // A player looks at the menu for a while; the runtime's background compiler finishes meanwhile.
-            Thread.Sleep(1000);
+            var types = TypeRegistry.ForEngine().Register<BenchWatcher>();
+            Runtime Fresh() => new(new RuntimeOptions { ContentRoot = root, Types = types });
 
-            var prepare = new List<double>();
-            var total = new List<double>();
+            // The game always shows the small menu scene first, and a player looks at it for a while, so the
+            // chapter is never the process's first parse; the first load is still slower while the JIT tiers up.
+            if (!Fresh().Scenes.LoadNow(menu)) throw new InvalidOperationException("the bench menu scene has faults");
+            Thread.Sleep(1000);
             var objects = 0;
-            for (var i = 0; i < runs; i++)
-            {
-                var rt = new Runtime(new RuntimeOptions { ContentRoot = root, Types = types });
-                var watch = Stopwatch.StartNew();
-                var prepared = rt.Scenes.Loader.Prepare(scene);
-                prepare.Add(watch.Elapsed.TotalMilliseconds);
-                if (!prepared.IsClean) throw new InvalidOperationException(string.Join("\n", prepared.Faults));
-                watch.Restart();
-                // From the file again, as the game loads it: read, build, bind, check, start, first frame.
-                if (!rt.Scenes.LoadNow(scene)) throw new InvalidOperationException(string.Join("\n", rt.Scenes.LastFaults));
-                rt.Frame(1f / 60f);
-                total.Add(watch.Elapsed.TotalMilliseconds);
-                objects = rt.Counts().Objects;
-            }
-            // The first runs are slower while the JIT tiers the YAML parser up; the host's JIT settings decide how much.
-            Console.WriteLine("scene load runs (ms): " + string.Join(" ", total.Select(t => t.ToString("F0", CultureInfo.InvariantCulture))));
-            var kb = new FileInfo(scene).Length / 1024;
-            Console.WriteLine($"scene load: {objects} objects ({kb} KB of YAML): read, build and check median {Median(prepare):F1} ms; file to first frame median {Median(total):F1} ms, first after the menu {total[0]:F1} ms (budget 300 ms)");
+            var first = Sample.Time(() => objects = LoadToFirstFrame(Fresh(), scene), 0, 1);
+            var load = Sample.Time(() => LoadToFirstFrame(Fresh(), scene), o.Warmup(5), o.Runs(20));
+            var text = File.ReadAllText(scene);
+            var parse = Sample.Time(() => ParseOnly(text), o.Warmup(5), o.Runs(20));
+            var kb = text.Length / 1024;
+            yield return Row.FromSamples($"chapter scene load, file to first frame ({objects} objects, {kb} KB)", load, 300, "YAML parse only", parse);
+            yield return Row.FromSamples("first chapter load after the menu", first, 300, "", null, "JIT still tiering up");
         }
         finally
         {
@@ -70,10 +58,17 @@ public static class SceneLoadBench
         }
     }
 
-    private static double Median(List<double> values)
+    private static int LoadToFirstFrame(Runtime rt, string scene)
     {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
+        if (!rt.Scenes.LoadNow(scene)) throw new InvalidOperationException(string.Join("\n", rt.Scenes.LastFaults));
+        rt.Frame(1f / 60f);
+        return rt.Counts().Objects;
+    }
+
+    private static void ParseOnly(string text)
+    {
+        var parser = new YamlDotNet.Core.Parser(new StringReader(text));
+        while (parser.MoveNext()) { }
     }
 
     private const string Guard = """

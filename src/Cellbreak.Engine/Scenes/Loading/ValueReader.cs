@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -129,13 +130,20 @@ internal sealed class ValueReader
         return true;
     }
 
+    private static readonly ConcurrentDictionary<Type, (string[] Names, object[] Values)> EnumMembers = new();
+
     private ReadResult ReadEnum(Type type, YamlNode node, BindContext ctx, string field, out object? value)
     {
         value = null;
-        var names = Enum.GetNames(type);
+        var (names, values) = EnumMembers.GetOrAdd(type, static t =>
+        {
+            var n = Enum.GetNames(t);
+            return (n, n.Select(x => Enum.Parse(t, x)).ToArray());
+        });
         if (node is ScalarNode { IsNull: false } s)
         {
-            if (Array.IndexOf(names, s.Text) >= 0) { value = Enum.Parse(type, s.Text); return ReadResult.Ok; }
+            var at = Array.IndexOf(names, s.Text);
+            if (at >= 0) { value = values[at]; return ReadResult.Ok; }
             if (long.TryParse(s.Text, NumberStyles.Integer, Invariant, out var n))
             {
                 var candidate = Enum.ToObject(type, n);
