@@ -33,7 +33,9 @@ public class ContentMutationTests
         CopyTree(source, scratch.Root);
         var scenes = Directory.GetFiles(Path.Combine(scratch.Root, "scenes"), "*.yaml").Order(StringComparer.Ordinal).ToArray();
         var prefabs = Directory.GetFiles(Path.Combine(scratch.Root, "prefabs"), "*.yaml", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
-        var files = Directory.GetFiles(scratch.Root, "*.yaml", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
+        // Scenes, their includes and prefabs; other content (build settings) has a reader of its own.
+        var files = Directory.GetFiles(Path.Combine(scratch.Root, "scenes"), "*.yaml", SearchOption.AllDirectories)
+            .Concat(prefabs).Order(StringComparer.Ordinal).ToArray();
         Assert.NotEmpty(files);
 
         // Which scenes read which file, and what each unit says before any corruption.
