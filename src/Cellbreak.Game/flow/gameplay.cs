@@ -1,6 +1,6 @@
 using Cellbreak.Engine.Scenes;
 
-namespace Cellbreak.Game.flow;
+namespace Cellbreak.Game.Flow;
 
 /// <summary>
 /// The level controller of a quest scene. OUTLINE ONLY: the entry points other areas call, so they build

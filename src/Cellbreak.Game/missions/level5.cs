@@ -1,6 +1,6 @@
 using Cellbreak.Engine.Scenes;
 
-namespace Cellbreak.Game.missions;
+namespace Cellbreak.Game.Missions;
 
 /// <summary>
 /// The defeated-guard counter. OUTLINE ONLY: the entry point the guards' health display calls, so it builds

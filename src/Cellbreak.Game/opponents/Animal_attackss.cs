@@ -1,6 +1,6 @@
 using Cellbreak.Engine.Scenes;
 
-namespace Cellbreak.Game.opponents;
+namespace Cellbreak.Game.Opponents;
 
 /// <summary>
 /// The second guard variant. OUTLINE ONLY: the process-wide catch latch other areas use, so they build

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cellbreak.Engine.Scenes;
 
-namespace Cellbreak.Game.player;
+namespace Cellbreak.Game.Player;
 
 /// <summary>
 /// The player character. OUTLINE ONLY: the members other areas use, so they build while the player area

@@ -1,6 +1,6 @@
 using Cellbreak.Engine.Scenes;
 
-namespace Cellbreak.Game.player;
+namespace Cellbreak.Game.Player;
 
 /// <summary>
 /// The player's input driver. OUTLINE ONLY: the process-wide key count other areas use, so they build
