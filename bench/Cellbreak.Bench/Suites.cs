@@ -9,6 +9,7 @@ public static class Suites
     {
         EngineOverhead.Measure,
         Physics.PhysicsBench.Measure,
+        SceneLoadBench.Measure,
         UiAndControls.Measure,
     };
 }
