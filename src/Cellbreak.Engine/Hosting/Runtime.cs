@@ -3,6 +3,7 @@ using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Device;
 using Cellbreak.Engine.Input;
+using Cellbreak.Engine.Navigation;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.Storage;
@@ -43,6 +44,7 @@ public sealed class Runtime
         Audio = new AudioSystem(this);
         Controls = new ControlKit(this);
         Ui = new UiSystem(this);
+        Navigation = new NavigationSystem(this);
     }
 
     public RuntimeOptions Options { get; }
@@ -62,6 +64,7 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public ControlKit Controls { get; }
     public UiSystem Ui { get; }
+    public NavigationSystem Navigation { get; }
 
     /// <summary>Errors thrown by behaviours and caught by the engine, for tests and the monkey run.</summary>
     public int ErrorCount { get; private set; }
