@@ -103,7 +103,8 @@ internal readonly struct BakeBox
             var p = new Vector2(x - Centre.X, z - Centre.Z);
             var du = MathF.Max(MathF.Abs(Vector2.Dot(p, _u)) - _hu, 0f);
             var dw = MathF.Max(MathF.Abs(Vector2.Dot(p, _w)) - _hw, 0f);
-            return du * du + dw * dw < radius * radius;
+            // Inside the footprint always blocks, also for an agent of no radius.
+            return (du == 0f && dw == 0f) || du * du + dw * dw < radius * radius;
         }
         // Tilted: probe vertical lines at the centre and on two rings of the cylinder.
         if (SpanOverlaps(x, z, y0, y1)) return true;

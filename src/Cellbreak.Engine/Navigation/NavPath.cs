@@ -44,6 +44,14 @@ public sealed class NavPath
         Status = NavPathStatus.Invalid;
     }
 
+    internal void Set(int index, Vector3 corner) => _corners[index] = corner;
+
+    internal void RemoveAt(int index)
+    {
+        Array.Copy(_corners, index + 1, _corners, index, Count - index - 1);
+        Count--;
+    }
+
     internal void Add(Vector3 corner)
     {
         if (Count > 0 && Vector3.DistanceSquared(_corners[Count - 1], corner) < 1e-8f) return;

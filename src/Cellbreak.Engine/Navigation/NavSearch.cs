@@ -67,6 +67,7 @@ internal sealed class NavSearch
         if (startSnapped) path.Add(from);
         var endPoint = grid.ClampedPoint(end, to);
         Pull(startPoint, endPoint, count, path);
+        Tighten(path, startSnapped ? 1 : 0);
 
         var reached = Flat(endPoint - to).Length() <= MathF.Max(grid.CellSize, grid.Settings.AgentRadius) + 1e-3f
                       && MathF.Abs(endPoint.Y - to.Y) <= grid.Settings.AgentHeight;
@@ -176,6 +177,54 @@ internal sealed class NavSearch
             az = grid.CentreZ(corner);
         }
         path.Add(endPoint);
+    }
+
+    /// <summary>
+    /// Pulling along the cell path leaves a corner where the cell path bent, which is not always where the
+    /// obstacle is. Each corner slides back along its incoming leg for as long as it still sees the next
+    /// corner, and settles on the centre of a cell there (cell centres keep the agent's radius off every
+    /// obstacle, any point of a cell may not). The path only gets shorter.
+    /// </summary>
+    private void Tighten(NavPath path, int first)
+    {
+        const int steps = 8;
+        for (var i = first + 1; i < path.Count - 1; i++)
+        {
+            var prev = path[i - 1];
+            var corner = path[i];
+            var next = path[i + 1];
+            if (Sees(prev, next)) { path.RemoveAt(i); i--; continue; }
+            float lo = 0f, hi = 1f;
+            for (var k = 0; k < steps; k++)
+            {
+                var mid = (lo + hi) * 0.5f;
+                if (Sees(Vector3.Lerp(corner, prev, mid), next)) lo = mid;
+                else hi = mid;
+            }
+            var leg = Vector3.Distance(corner, prev);
+            if (lo <= 0f || leg < 1e-4f) continue;
+            // Back off a cell at a time until a cell centre there sees both neighbours.
+            var cellStep = _grid.CellSize / leg;
+            for (var t = lo; t > 0f; t -= cellStep)
+            {
+                var node = _grid.NodeAt(Vector3.Lerp(corner, prev, t));
+                if (node < 0) continue;
+                var centre = _grid.Centre(node);
+                if (Vector3.DistanceSquared(centre, corner) < 1e-8f) break;
+                var shorter = Vector3.Distance(prev, centre) + Vector3.Distance(centre, next) < leg + Vector3.Distance(corner, next) - 1e-4f;
+                if (!shorter || !Sees(prev, centre) || !Sees(centre, next)) continue;
+                path.Set(i, centre);
+                break;
+            }
+        }
+    }
+
+    private bool Sees(Vector3 from, Vector3 to)
+    {
+        var a = _grid.NodeAt(from);
+        if (a < 0) return false;
+        var b = _grid.NodeAt(to);
+        return b >= 0 && _grid.Trace(a, from.X, from.Z, to.X, to.Z, b);
     }
 
     // ---- binary heap on f ----
