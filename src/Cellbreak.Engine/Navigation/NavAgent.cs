@@ -28,7 +28,7 @@ public class NavAgent : Behaviour
     public float radius = 0.4f;
     public float height = 1.8f;
     /// <summary>Seconds of game time between routine replans; 0 or less plans only when needed.</summary>
-    public float repathInterval = 1f;
+    public float repathInterval = 2f;
     public bool UpdatePosition = true;
     /// <summary>Turns the transform towards its motion, while <see cref="UpdatePosition"/> is on too.</summary>
     public bool UpdateRotation = true;

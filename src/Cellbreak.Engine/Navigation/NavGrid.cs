@@ -117,9 +117,13 @@ public sealed class NavGrid
         return na >= 0 && nb >= 0 && _region[na] == _region[nb];
     }
 
+    internal int LastExpandedForBench => _search.LastExpanded;
+
     // ---- nodes ----
 
     internal int Link(int node, int dir) => _links[node * 8 + dir];
+    /// <summary>The link table itself, 8 entries per node, for the search's inner loop.</summary>
+    internal int[] Links => _links;
     internal float Height(int node) => _height[node];
     internal int Region(int node) => _region[node];
     internal int ColumnX(int node) => _column[node] % Width;

@@ -18,7 +18,7 @@ public enum NavPathStatus
 /// </summary>
 public sealed class NavPath
 {
-    private Vector3[] _corners = new Vector3[16];
+    private Vector3[] _corners = new Vector3[64];
 
     public int Count { get; private set; }
     public NavPathStatus Status { get; internal set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Cellbreak.Engine.Navigation;
 
@@ -19,9 +20,13 @@ internal sealed class NavSearch
     private readonly int[] _parent;
     private readonly int[] _seen;     // search number when the node was first reached
     private readonly int[] _closed;   // search number when the node was expanded
-    private readonly int[] _heap;
+    private readonly HeapEntry[] _heap;
     private readonly int[] _heapIndex;
     private readonly int[] _cells;    // the node path, goal first
+    private readonly int[] _x, _z;    // node columns, so the estimate needs no division
+    private readonly NavLandmarks? _landmarks;
+    private Vector256<float> _goalDistances;
+    private bool _useLandmarks;
     private int _heapCount;
     private int _searchNumber;
 
@@ -34,9 +39,17 @@ internal sealed class NavSearch
         _parent = new int[n];
         _seen = new int[n];
         _closed = new int[n];
-        _heap = new int[n];
+        _heap = new HeapEntry[n];
         _heapIndex = new int[n];
         _cells = new int[n];
+        _x = new int[n];
+        _z = new int[n];
+        for (var i = 0; i < n; i++)
+        {
+            _x[i] = grid.ColumnX(i);
+            _z[i] = grid.ColumnZ(i);
+        }
+        _landmarks = NavLandmarks.Build(grid);
     }
 
     /// <summary>How many nodes the last search expanded, for the bench.</summary>
@@ -81,7 +94,6 @@ internal sealed class NavSearch
     /// <summary>A* from start to goal; returns the goal, or the expanded node nearest it when the goal was not reached.</summary>
     private int Search(int start, int goal)
     {
-        var grid = _grid;
         if (++_searchNumber == int.MaxValue)
         {
             Array.Clear(_seen);
@@ -90,14 +102,22 @@ internal sealed class NavSearch
         }
         var stamp = _searchNumber;
         _heapCount = 0;
-        var gx = grid.ColumnX(goal);
-        var gz = grid.ColumnZ(goal);
-        var cs = grid.CellSize;
+        int gx = _x[goal], gz = _z[goal];
+        _useLandmarks = _landmarks is not null && _grid.Region(goal) == _landmarks.Region;
+        if (_useLandmarks) _goalDistances = Vector256.Create(new ReadOnlySpan<float>(_landmarks!.Distances, goal * NavLandmarks.Count, NavLandmarks.Count));
+        var cs = _grid.CellSize;
+        var diagonal = cs * Diagonal;
+        var links = _grid.Links;
+        var g = _g;
+        var f = _f;
+        var parent = _parent;
+        var seen = _seen;
+        var closed = _closed;
 
-        _g[start] = 0;
-        _parent[start] = -1;
-        _seen[start] = stamp;
-        _f[start] = Estimate(start, gx, gz) * TieBreak;
+        g[start] = 0;
+        parent[start] = -1;
+        seen[start] = stamp;
+        f[start] = Estimate(start, gx, gz, cs) * TieBreak;
         Push(start);
 
         var nearest = start;
@@ -106,31 +126,33 @@ internal sealed class NavSearch
         while (_heapCount > 0)
         {
             var node = Pop();
-            _closed[node] = stamp;
+            closed[node] = stamp;
             expanded++;
             if (node == goal) { LastExpanded = expanded; return goal; }
-            var h = Estimate(node, gx, gz);
+            var h = f[node] - g[node];
             if (h < nearestH) { nearestH = h; nearest = node; }
 
+            var baseG = g[node];
+            var row = node * 8;
             for (var dir = 0; dir < 8; dir++)
             {
-                var next = grid.Link(node, dir);
-                if (next < 0 || _closed[next] == stamp) continue;
-                var g = _g[node] + (dir < 4 ? cs : cs * Diagonal);
-                if (_seen[next] == stamp)
+                var next = links[row + dir];
+                if (next < 0 || closed[next] == stamp) continue;
+                var cost = baseG + (dir < 4 ? cs : diagonal);
+                if (seen[next] == stamp)
                 {
-                    if (g >= _g[next]) continue;
-                    _g[next] = g;
-                    _parent[next] = node;
-                    _f[next] = g + Estimate(next, gx, gz) * TieBreak;
-                    Up(_heapIndex[next]);
+                    if (cost >= g[next]) continue;
+                    f[next] += cost - g[next];
+                    g[next] = cost;
+                    parent[next] = node;
+                    Decreased(next);
                 }
                 else
                 {
-                    _seen[next] = stamp;
-                    _g[next] = g;
-                    _parent[next] = node;
-                    _f[next] = g + Estimate(next, gx, gz) * TieBreak;
+                    seen[next] = stamp;
+                    g[next] = cost;
+                    parent[next] = node;
+                    f[next] = cost + Estimate(next, gx, gz, cs) * TieBreak;
                     Push(next);
                 }
             }
@@ -139,13 +161,21 @@ internal sealed class NavSearch
         return nearest;
     }
 
-    /// <summary>Octile distance in metres.</summary>
-    private float Estimate(int node, int gx, int gz)
+    /// <summary>Octile distance in metres, or the landmarks' bound when that is larger.</summary>
+    private float Estimate(int node, int gx, int gz, float cs)
     {
-        var dx = Math.Abs(_grid.ColumnX(node) - gx);
-        var dz = Math.Abs(_grid.ColumnZ(node) - gz);
+        var dx = Math.Abs(_x[node] - gx);
+        var dz = Math.Abs(_z[node] - gz);
         var min = Math.Min(dx, dz);
-        return (dx + dz + (Diagonal - 2f) * min) * _grid.CellSize;
+        var h = (dx + dz + (Diagonal - 2f) * min) * cs;
+        if (!_useLandmarks) return h;
+        // The eight landmark distances of a node sit side by side: one vector compare for all of them.
+        var row = Vector256.Create(new ReadOnlySpan<float>(_landmarks!.Distances, node * NavLandmarks.Count, NavLandmarks.Count));
+        var bound = Vector256.Abs(_goalDistances - row);
+        var m = Vector128.Max(bound.GetLower(), bound.GetUpper());
+        m = Vector128.Max(m, Vector128.Shuffle(m, Vector128.Create(2, 3, 0, 1)));
+        m = Vector128.Max(m, Vector128.Shuffle(m, Vector128.Create(1, 0, 3, 2)));
+        return MathF.Max(h, m.ToScalar());
     }
 
     /// <summary>
@@ -227,62 +257,76 @@ internal sealed class NavSearch
         return b >= 0 && _grid.Trace(a, from.X, from.Z, to.X, to.Z, b);
     }
 
-    // ---- binary heap on f ----
+    // ---- binary heap on f, keys held beside the nodes so sifting stays in one array ----
+
+    private struct HeapEntry
+    {
+        public float F;
+        public int Node;
+    }
 
     private void Push(int node)
     {
-        _heap[_heapCount] = node;
         _heapIndex[node] = _heapCount;
+        _heap[_heapCount] = new HeapEntry { F = _f[node], Node = node };
         Up(_heapCount++);
     }
 
     private int Pop()
     {
-        var top = _heap[0];
+        var top = _heap[0].Node;
         _heapCount--;
         if (_heapCount > 0)
         {
             _heap[0] = _heap[_heapCount];
-            _heapIndex[_heap[0]] = 0;
+            _heapIndex[_heap[0].Node] = 0;
             Down(0);
         }
         return top;
     }
 
+    /// <summary>Re-sorts a node whose f has dropped.</summary>
+    private void Decreased(int node)
+    {
+        var i = _heapIndex[node];
+        _heap[i].F = _f[node];
+        Up(i);
+    }
+
     private void Up(int i)
     {
-        var node = _heap[i];
-        var f = _f[node];
+        var heap = _heap;
+        var item = heap[i];
         while (i > 0)
         {
             var p = (i - 1) >> 1;
-            var pn = _heap[p];
-            if (_f[pn] <= f) break;
-            _heap[i] = pn;
-            _heapIndex[pn] = i;
+            if (heap[p].F <= item.F) break;
+            heap[i] = heap[p];
+            _heapIndex[heap[i].Node] = i;
             i = p;
         }
-        _heap[i] = node;
-        _heapIndex[node] = i;
+        heap[i] = item;
+        _heapIndex[item.Node] = i;
     }
 
     private void Down(int i)
     {
-        var node = _heap[i];
-        var f = _f[node];
+        var heap = _heap;
+        var count = _heapCount;
+        var item = heap[i];
         while (true)
         {
             var l = 2 * i + 1;
-            if (l >= _heapCount) break;
+            if (l >= count) break;
             var r = l + 1;
-            var c = r < _heapCount && _f[_heap[r]] < _f[_heap[l]] ? r : l;
-            if (_f[_heap[c]] >= f) break;
-            _heap[i] = _heap[c];
-            _heapIndex[_heap[i]] = i;
+            var c = r < count && heap[r].F < heap[l].F ? r : l;
+            if (heap[c].F >= item.F) break;
+            heap[i] = heap[c];
+            _heapIndex[heap[i].Node] = i;
             i = c;
         }
-        _heap[i] = node;
-        _heapIndex[node] = i;
+        heap[i] = item;
+        _heapIndex[item.Node] = i;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);

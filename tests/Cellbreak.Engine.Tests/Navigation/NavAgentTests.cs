@@ -8,7 +8,7 @@ namespace Cellbreak.Engine.Tests.Navigation;
 
 public class NavAgentTests
 {
-    private static readonly NavBox Wall = WallAlongX(-7, 7, 2);
+    private static readonly NavBox Wall = WallAlongX(-8, 6, 2); // the east end is the nearer way round
     private static readonly Vector3 Start = new(0, 0, -3);
     private static readonly Vector3 Goal = new(0, 0, 6); // behind the wall
 
@@ -129,10 +129,10 @@ public class NavAgentTests
         Assert.True(agent.SetDestination(Goal));
         Assert.Equal(Goal, agent.Path.End);
         Assert.True(agent.Path.Count >= 3);
-        Assert.True(agent.SteeringTarget.X > 7f, "round the east end");
+        Assert.True(agent.SteeringTarget.X > 6f, "round the east end");
 
         // Pushed to the west, along the wall: the east corner is out of sight, so it goes round the west end.
-        var pushed = new Vector3(-8, 0, 2f);
+        var pushed = new Vector3(-9.2f, 0, 2f);
         agent.Transform.Position = pushed;
         AssertAlongPath(agent);
         Assert.Equal(pushed, agent.Path[0]);

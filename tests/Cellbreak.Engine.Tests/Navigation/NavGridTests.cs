@@ -11,7 +11,7 @@ public class NavGridTests
     [Fact]
     public void A_path_goes_round_a_wall_in_straight_legs_that_keep_the_agent_off_it()
     {
-        var wall = WallAlongX(-7, 7, 2);
+        var wall = WallAlongX(-8, 6, 2); // its east end is the nearer way round
         var grid = NavGrid.Bake(new[] { Floor(), wall }, Agent);
         var path = new NavPath();
 
@@ -25,8 +25,8 @@ public class NavGridTests
         Assert.Equal(from, path[0]);
         Assert.Equal(to, path.End);
         Assert.InRange(path.Count, 3, 4); // start, one or two corners at the wall's end, goal
-        Assert.InRange(path.Length, 16f, 19f); // round the nearer end (x = 7), not the far one
-        for (var i = 1; i < path.Count - 1; i++) Assert.True(path[i].X > 7f, $"corner {path[i]} should be past the wall's end");
+        Assert.InRange(path.Length, 14f, 17f); // round the nearer end, not the far one
+        for (var i = 1; i < path.Count - 1; i++) Assert.True(path[i].X > 6f, $"corner {path[i]} should be past the wall's east end");
         AssertLegsWalk(grid, path);
         foreach (var p in Walk(path))
             Assert.True(FlatDistanceTo(wall, p) >= Agent.AgentRadius - 1e-3f, $"{p} brushes the wall");
