@@ -10,6 +10,11 @@ internal sealed class NavLandmarks
 {
     /// <summary>Eight, so a node's distances fill one 256-bit vector.</summary>
     public const int Count = 8;
+    /// <summary>
+    /// Above this many nodes the bake would spend too long measuring (about 4 ms per landmark per 35 000
+    /// nodes), and searches use the straight-line estimate alone.
+    /// </summary>
+    public const int MaxNodes = 120_000;
 
     private NavLandmarks(int region, float[] distances)
     {
@@ -25,7 +30,7 @@ internal sealed class NavLandmarks
     public static NavLandmarks? Build(NavGrid grid)
     {
         var n = grid.NodeCount;
-        if (n < 64 || grid.RegionCount == 0) return null;
+        if (n < 64 || n > MaxNodes || grid.RegionCount == 0) return null;
 
         // The largest region.
         var sizes = new int[grid.RegionCount];

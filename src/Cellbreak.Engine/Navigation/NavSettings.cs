@@ -23,9 +23,10 @@ public sealed record NavSettings
     public (Vector3 Min, Vector3 Max)? Area { get; init; }
     /// <summary>
     /// Most cells a bake may make. A larger area is baked with coarser cells (and says so in the log) rather
-    /// than taking all the memory: 1024 x 1024 cells is about 40 MB of grid.
+    /// than taking all the memory: a walkable cell costs about 130 bytes with its search scratch, so
+    /// 512 x 512 cells (256 m square at 0.5 m) is about 35 MB.
     /// </summary>
-    public int MaxCells { get; init; } = 1024 * 1024;
+    public int MaxCells { get; init; } = 512 * 512;
 
     /// <summary>These settings with every unusable number replaced by its default; what was replaced goes to <paramref name="notes"/>.</summary>
     public NavSettings Sanitised(List<string>? notes = null)
