@@ -8,5 +8,7 @@ public static class Suites
     public static readonly Func<BenchOptions, IEnumerable<Row>>[] All =
     {
         EngineOverhead.Measure,
+        Physics.PhysicsBench.Measure,
+        SceneLoadBench.Measure,
     };
 }
