@@ -20,8 +20,12 @@ internal static class NavGridBuilder
             if (!obj.ActiveInHierarchy || obj.IsRemoved) continue;
             var behaviours = obj.Behaviours;
             for (var j = 0; j < behaviours.Count; j++)
-                if (behaviours[j] is INavShapeSource source && behaviours[j].IsActiveAndEnabled)
-                    source.AddNavBoxes(into);
+            {
+                var b = behaviours[j];
+                if (!b.IsActiveAndEnabled) continue;
+                if (b is INavShapeSource source) source.AddNavBoxes(into);
+                else ColliderShapes.Add(b, into);
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellbreak.Engine.Navigation;
+using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using static Cellbreak.Engine.Tests.Navigation.NavLevels;
 
@@ -53,6 +54,38 @@ public class NavigationSystemTests
         Assert.True(rt.Navigation.Grid.IsEmpty);
         Assert.Equal(NavPathStatus.Invalid, rt.Navigation.FindPath(from, to, path));
         Assert.Equal(0, path.Count);
+    }
+
+    [Fact]
+    public void Static_colliders_are_ground_and_walls_while_triggers_and_bodies_are_left_out()
+    {
+        var (rt, scene) = TestRuntime.Create();
+        SceneObject Box(string name, Vector3 at, Vector3 size)
+        {
+            var obj = scene.Create(name);
+            obj.Transform.Position = at;
+            obj.Add<BoxCollider>().Size = size;
+            return obj;
+        }
+        Box("Floor", new Vector3(0, -0.25f, 0), new Vector3(20, 0.5f, 20));
+        Box("Wall", new Vector3(-1, 1.5f, 2), new Vector3(14, 3, 0.4f));                          // x from -8 to 6
+        Box("Alarm", new Vector3(0, 1, -1), new Vector3(20, 2, 1)).Get<BoxCollider>()!.IsTrigger = true;
+        Box("Crate", new Vector3(-4, 0.5f, -4), new Vector3(1, 1, 1)).Add<RigidBody>();
+        var pillar = scene.Create("Pillar");
+        pillar.Transform.Position = new Vector3(4, 1, -5);
+        var capsule = pillar.Add<CapsuleCollider>();
+        capsule.Radius = 0.5f;
+        capsule.Height = 2f;
+        var grid = rt.Navigation.Rebake();
+
+        Assert.False(grid.IsWalkable(new Vector3(0, 0, 2)));
+        Assert.False(grid.IsWalkable(new Vector3(4, 0, -5)));
+        Assert.False(grid.SampleHeight(new Vector3(4, 2, -5), out _)); // a capsule's top is no floor
+        Assert.True(grid.IsWalkable(new Vector3(0, 0, -1)));          // the trigger stops nobody
+        Assert.True(grid.IsWalkable(new Vector3(-4, 0, -4)));         // the crate may move
+        var path = new NavPath();
+        Assert.Equal(NavPathStatus.Complete, grid.FindPath(new Vector3(0, 0, -3), new Vector3(0, 0, 6), path));
+        Assert.True(path[1].X > 6f, $"round the wall's east end, turns at {path[1]}");
     }
 
     public static TheoryData<string, NavBox[], NavSettings, string> BadInput => new()
