@@ -241,7 +241,10 @@ public sealed class Animator : Behaviour
     // ---- the update, called by the animation system ----
 
     /// <summary>Moves every layer on by <paramref name="dt"/>: times, fades, transitions, root motion, events.</summary>
-    internal void Advance(float dt)
+    internal void Advance(float dt) => Advance(dt, prime: false);
+
+    /// <param name="prime">Only settle the states for a first pose: no events, no root motion handed over.</param>
+    private void Advance(float dt, bool prime)
     {
         DeltaPosition = Vector3.Zero;
         DeltaRotation = Quaternion.Identity;
@@ -281,7 +284,7 @@ public sealed class Animator : Behaviour
                     AddRootMotion(controller, def.States[lr.Next], lr.Upcoming, lr.NextTime, lr.NextLength, blend, ref rootVelocity, ref rootTurn);
             }
 
-            FireEvents(controller, lr);
+            if (!prime) FireEvents(controller, lr);
         }
 
         if (ApplyRootMotion && dt > 0f)
@@ -291,14 +294,14 @@ public sealed class Animator : Behaviour
             DeltaRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rootTurn * ds * EulerMath.Deg2Rad);
             Velocity = DeltaPosition / dt;
         }
-        HandRootMotion();
+        if (!prime) HandRootMotion();
     }
 
     /// <summary>Samples the layers into the rig and lets the look handlers aim the head.</summary>
     internal void WritePose()
     {
         if (!EnsureParameters()) return;
-        if (!_advanced) Advance(0f);
+        if (!_advanced) Advance(0f, prime: true);
         EnsurePose();
         var channels = _channels;
         if (channels is null) return;

@@ -80,8 +80,8 @@ internal static class ActionClips
     }
 
     private static readonly Func<float, float> KneelThigh = Keys(0, 0, 0.5f, -40, 1f, -2, 1.4f, 0);
-    private static readonly Func<float, float> KneelKnee = Keys(0, 0, 0.5f, 80, 1f, 95, 1.4f, 90);
-    private static readonly Func<float, float> KneelFoot = Keys(0, 0, 0.5f, 20, 1f, 80, 1.4f, 90);
+    private static readonly Func<float, float> KneelKnee = Keys(0, 0, 0.5f, 80, 1f, 100, 1.4f, 106);
+    private static readonly Func<float, float> KneelFoot = Keys(0, 0, 0.5f, 20, 1f, 70, 1.4f, 78);
     private static readonly Func<float, float> KneelHipsY = Keys(0, 0, 0.5f, -0.25f, 1f, -0.43f, 1.1f, -0.4f, 1.4f, -0.41f);
     private static readonly Func<float, float> KneelLean = Keys(0, 0, 0.5f, 12, 1f, 4, 1.4f, 2);
     private static readonly Func<float, float> KneelArmSwing = Keys(0, 3, 0.6f, -60, 1.1f, -150, 1.4f, -150);

@@ -48,23 +48,25 @@ internal sealed class HumanPose
         this[left ? LeftLowerArm : RightLowerArm] = new Vector3(-elbow, 0, 0);
     }
 
-    /// <summary>Height from the hip joint down to the ankle of a leg as posed, plus the ankle's height.</summary>
-    public float LegHeight(bool left)
+    /// <summary>How far below the hips bone the sole of a leg reaches as posed, counting the hips' sideways tilt.</summary>
+    public float LegReach(bool left)
     {
-        var hipsPitch = this[Hips].X;
+        var hips = this[Hips];
         var thigh = this[left ? LeftUpperLeg : RightUpperLeg];
         var knee = this[left ? LeftLowerLeg : RightLowerLeg].X;
-        var a = (hipsPitch + thigh.X) * Scenes.EulerMath.Deg2Rad;
+        var a = (hips.X + thigh.X) * Scenes.EulerMath.Deg2Rad;
         var k = knee * Scenes.EulerMath.Deg2Rad;
-        var roll = MathF.Cos(thigh.Z * Scenes.EulerMath.Deg2Rad);
-        return (ThighLength * MathF.Cos(a) + ShinLength * MathF.Cos(a + k)) * roll + AnkleHeight;
+        var hipsRoll = hips.Z * Scenes.EulerMath.Deg2Rad;
+        // A positive roll tips the top left, so the left hip joint goes down and the right one up.
+        var joint = HipJointDrop + (left ? 0.1f : -0.1f) * MathF.Sin(hipsRoll);
+        var lean = MathF.Cos(hipsRoll + thigh.Z * Scenes.EulerMath.Deg2Rad);
+        return joint + (ThighLength * MathF.Cos(a) + ShinLength * MathF.Cos(a + k)) * lean + AnkleHeight;
     }
 
     /// <summary>Sets the hips' height so the longer leg stands on the ground, plus <paramref name="lift"/>.</summary>
     public void PlantHips(float lift = 0f)
     {
-        var rest = ThighLength + ShinLength + AnkleHeight;
-        HipsOffset.Y = MathF.Max(LegHeight(true), LegHeight(false)) - rest + lift;
+        HipsOffset.Y = MathF.Max(LegReach(true), LegReach(false)) - HipsHeight + lift;
     }
 
     /// <summary>The same pose with left and right exchanged.</summary>

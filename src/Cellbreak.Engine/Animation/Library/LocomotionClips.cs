@@ -23,15 +23,15 @@ internal static class LocomotionClips
         KneeBase = 10f, KneeLoad = 28f, KneeSwing = 100f, SwingPeak = 0.68f,
         HeelStrike = 8f, PushOff = 42f, PushPhase = 0.42f, ToeLift = 10f,
         ArmSwing = 36f, ArmBias = -4f, ArmSpread = 10f, ElbowBase = 78f, ElbowSwing = 16f,
-        HipsYaw = 8f, HipsRoll = 5f, Lean = 14f, Flight = 0.06f,
+        HipsYaw = 8f, HipsRoll = 5f, Lean = 14f, Flight = 0.04f,
     };
 
     public static readonly Gait CrouchWalk = new()
     {
-        ThighForward = 84f, ThighBack = -40f, KneeBase = 100f, KneeWithThigh = 20f, KneeLoad = 0f, KneeSwing = 22f,
+        ThighForward = 70f, ThighBack = -22f, KneeBase = 80f, KneeWithThigh = 16f, KneeLoad = 0f, KneeSwing = 24f,
         SwingPeak = 0.75f, HeelStrike = 0f, PushOff = 14f, PushPhase = 0.55f, ToeLift = 4f,
         ArmSwing = 10f, ArmBias = -26f, ArmSpread = 12f, ElbowBase = 50f, ElbowSwing = 10f,
-        HipsYaw = 4f, HipsRoll = 3f, Lean = 28f, KneeSplay = 8f,
+        HipsYaw = 4f, HipsRoll = 3f, Lean = 34f, KneeSplay = 8f,
     };
 
     public static IEnumerable<MotionClip> All()
@@ -100,11 +100,11 @@ internal static class LocomotionClips
 
     public static void CrouchIdle(float p, HumanPose pose)
     {
-        pose[Hips] = new(14f, 0, 0);
-        pose[Spine] = new(9f + 1.5f * Sin(p), 0, 0);
-        pose[Chest] = new(5f, 0, 0);
-        pose.Leg(true, -72f, 112f, 0f, 9f);
-        pose.Leg(false, -62f, 100f, 0f, 9f);
+        pose[Hips] = new(18f, 0, 0);
+        pose[Spine] = new(11f + 1.5f * Sin(p), 0, 0);
+        pose[Chest] = new(6f, 0, 0);
+        pose.Leg(true, -56f, 88f, 0f, 9f);
+        pose.Leg(false, -46f, 78f, 0f, 9f);
         pose.Arm(true, -30f + 2f * Sin(p), 14f, 55f);
         pose.Arm(false, -26f + 2f * Sin(p), 14f, 58f);
         Gait.Steady(pose, 6f * Sin(p, 0.25f));
