@@ -1,6 +1,8 @@
+using Cellbreak.Desktop.Devices;
+using Cellbreak.Desktop.Interface;
 using Cellbreak.Desktop.Rendering;
 using Cellbreak.Engine.Hosting;
-using Cellbreak.Engine.Rendering;
+using Cellbreak.Engine.Input;
 using Raylib_cs;
 
 namespace Cellbreak.Desktop.Window;
@@ -9,13 +11,17 @@ namespace Cellbreak.Desktop.Window;
 /// The native window and its frame: window keys, devices into the control kit, the runtime's frame, the 3D
 /// view, the UI, then sound. Esc never closes it (raylib's exit key is cleared; Esc goes to the game as
 /// pause or back); closing the window does. F11 toggles fullscreen, F12 saves a screenshot, F3 shows collider
-/// outlines. raylib is global state, so there is one window per process and every call stays on this thread.
+/// outlines. The mouse is captured for looking while a look area is on and the game runs, and freed when a
+/// panel stops time or an ad is up. raylib is global state, so there is one window per process and every
+/// call stays on this thread.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
     private static bool _open;
     private readonly Func<string, string?> _environment;
+    private readonly DeviceMapper _devices = new();
     private bool _cursorCaptured;
+    private bool _padStartWasDown;
 
     public GameWindow(WindowSettings settings, Func<string, string?>? environment = null)
     {
@@ -33,9 +39,11 @@ public sealed class GameWindow : IDisposable
         if (settings.Resizable) Raylib.SetWindowMinSize(320, 200);
         if (settings.Fullscreen) ToggleFullscreen();
         Renderer = new SceneRenderer();
+        Painter = new UiPainter();
     }
 
     public SceneRenderer Renderer { get; }
+    public UiPainter Painter { get; }
     /// <summary>The sound output, fed once per frame after drawing; none means the game runs silent.</summary>
     public IAudioPump? Audio { get; set; }
     public int FrameCount { get; private set; }
@@ -68,16 +76,28 @@ public sealed class GameWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) display.ShowColliders = !display.ShowColliders;
         var screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
-        display.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused(), Raylib.IsKeyPressed(KeyboardKey.Escape));
-        UpdateCursor(display);
+        var devices = DevicePoller.Read();
+        // The gamepad's start button is Esc too: pause in play, back on panels.
+        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape) || (devices.PadStart && !_padStartWasDown);
+        _padStartWasDown = devices.PadStart;
 
-        // Devices into the control kit go here once the kit lands (Devices/).
-        runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowSettings.MaxFrameDelta));
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var focused = Raylib.IsWindowFocused();
+        var captured = focused && WantsMouse(runtime);
+        UpdateCursor(captured);
+        display.BeginFrame(width, height, focused, escape, captured);
+        runtime.Ui.SetScreenSize(width, height);
+        var delta = Math.Clamp(Raylib.GetFrameTime(), 0f, WindowSettings.MaxFrameDelta);
+        if (display.FocusLost) _devices.LostFocus(runtime, devices.MousePosition);
+        else if (focused) _devices.Apply(runtime, devices, captured, delta);
+
+        runtime.Frame(delta);
 
         Renderer.DrawImages(runtime);
         Raylib.BeginDrawing();
-        Renderer.DrawScreen(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // The UI is drawn here once the UI model lands (Interface/).
+        Renderer.DrawScreen(runtime, width, height);
+        Painter.Draw(runtime, Renderer);
         if (capture is not null || screenshot)
         {
             // Read the frame before it is shown: the back buffer is only defined until the swap.
@@ -94,8 +114,19 @@ public sealed class GameWindow : IDisposable
             }
         }
         Raylib.EndDrawing();
-        Audio?.Pump(runtime, runtime.Time.RealDelta);
+        // Sound output: the audio side mixes the frame's sound here, after drawing.
+        Audio?.Pump(runtime, delta);
         FrameCount++;
+    }
+
+    /// <summary>Look with the mouse while a look area is on, the game runs and no full-screen ad is up.</summary>
+    private static bool WantsMouse(Runtime runtime)
+    {
+        if (runtime.Time.Scale <= 0f || runtime.Ads.HouseAds.IsShowing) return false;
+        var controls = runtime.Controls.Controls;
+        for (var i = 0; i < controls.Count; i++)
+            if (controls[i] is LookArea { IsActiveAndEnabled: true }) return true;
+        return false;
     }
 
     private void SaveScreenshot(Runtime runtime, Image image)
@@ -134,9 +165,8 @@ public sealed class GameWindow : IDisposable
         return false;
     }
 
-    private void UpdateCursor(Display display)
+    private void UpdateCursor(bool want)
     {
-        var want = display.CaptureMouse && display.HasFocus;
         if (want == _cursorCaptured) return;
         _cursorCaptured = want;
         if (want) Raylib.DisableCursor();
@@ -149,6 +179,7 @@ public sealed class GameWindow : IDisposable
     {
         if (!_open) return;
         Audio?.Dispose();
+        Painter.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
         _open = false;

@@ -76,6 +76,9 @@ public sealed class RenderWorld
         return image;
     }
 
+    /// <summary>The screen image of that name if some field has named it, without making one.</summary>
+    public ScreenImage? FindImage(string name) => _images.TryGetValue(name, out var image) ? image : null;
+
     /// <summary>True when the renderer is on and its bounds meet the view of at least one camera that is on.</summary>
     public bool IsVisible(MeshRenderer renderer)
     {

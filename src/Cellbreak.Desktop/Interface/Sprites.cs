@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Cellbreak.Desktop.Interface;
+
+/// <summary>
+/// The sprites an image can name, drawn from shapes so the game ships no picture files. Each fills the
+/// image's rectangle (icons a centred square of it) in the image's colour:
+/// "panel" a rounded panel; "round" a disc; "ring"; "joystick" the stick's base; the button icons "jump",
+/// "crouch", "punch", "pickup" (also "pick" and "interact"), "pause" and "play", on a see-through disc; and
+/// the plain icons "sound", "mute", "lock", "tick", "close", "star" and "back".
+/// </summary>
+internal static class Sprites
+{
+    private const int RoundSegments = 32;
+
+    public static bool Draw(string name, Rectangle r, Color colour, float scale)
+    {
+        var side = MathF.Min(r.Width, r.Height);
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        switch (name)
+        {
+            case "panel":
+            {
+                var radius = 14f * scale;
+                Raylib.DrawRectangleRounded(r, side > 0 ? MathF.Min(1f, 2f * radius / side) : 0f, 8, colour);
+                return true;
+            }
+            case "round":
+            case "circle":
+            case "knob":
+                Raylib.DrawCircleV(c, side * 0.5f, colour);
+                return true;
+            case "ring":
+                Raylib.DrawRing(c, side * 0.4f, side * 0.5f, 0f, 360f, RoundSegments * 2, colour);
+                return true;
+            case "joystick":
+                Raylib.DrawCircleV(c, side * 0.5f, Fade(colour, 0.3f));
+                Raylib.DrawRing(c, side * 0.46f, side * 0.5f, 0f, 360f, RoundSegments * 2, Fade(colour, 0.8f));
+                return true;
+            case "jump": Backdrop(c, side, colour); Arrow(c, side, colour, up: true); return true;
+            case "crouch": Backdrop(c, side, colour); Crouch(c, side, colour); return true;
+            case "punch": Backdrop(c, side, colour); Fist(c, side, colour); return true;
+            case "pickup":
+            case "pick":
+            case "interact": Backdrop(c, side, colour); Pickup(c, side, colour); return true;
+            case "pause": Backdrop(c, side, colour); Pause(c, side, colour); return true;
+            case "play": Backdrop(c, side, colour); Play(c, side, colour); return true;
+            case "sound": Speaker(c, side, colour); Waves(c, side, colour); return true;
+            case "mute": Speaker(c, side, colour); Cross(c + new Vector2(side * 0.22f, 0), side * 0.32f, colour); return true;
+            case "lock": Lock(c, side, colour); return true;
+            case "tick": Tick(c, side, colour); return true;
+            case "close": Cross(c, side * 0.7f, colour); return true;
+            case "star": Star(c, side * 0.5f, colour); return true;
+            case "back": Arrow(c, side, colour, up: false, sideways: true); return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>The see-through disc behind a button icon.</summary>
+    private static void Backdrop(Vector2 c, float side, Color colour)
+    {
+        Raylib.DrawCircleV(c, side * 0.5f, Fade(colour, 0.28f));
+        Raylib.DrawRing(c, side * 0.47f, side * 0.5f, 0f, 360f, RoundSegments * 2, Fade(colour, 0.7f));
+    }
+
+    private static void Arrow(Vector2 c, float side, Color colour, bool up, bool sideways = false)
+    {
+        var s = side * 0.5f;
+        // Built pointing up, then turned: up, or left for "back".
+        Vector2 P(float x, float y) => sideways ? c + new Vector2(y, -x) * s : c + new Vector2(x, y) * s;
+        Triangle(P(0, -0.55f), P(-0.45f, -0.05f), P(0.45f, -0.05f), colour);
+        var a = P(-0.16f, -0.08f);
+        var b = P(0.16f, 0.5f);
+        Raylib.DrawRectangleRec(new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)), colour);
+    }
+
+    private static void Crouch(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        Triangle(c + new Vector2(0, 0.3f) * s, c + new Vector2(0.45f, -0.2f) * s, c + new Vector2(-0.45f, -0.2f) * s, colour);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.5f * s, c.Y + 0.38f * s, s, 0.14f * s), colour);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.16f * s, c.Y - 0.55f * s, 0.32f * s, 0.36f * s), colour);
+    }
+
+    private static void Fist(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.42f * s, c.Y - 0.2f * s, 0.84f * s, 0.62f * s), 0.45f, 8, colour);
+        for (var i = 0; i < 4; i++)
+            Raylib.DrawCircleV(c + new Vector2((-0.315f + i * 0.21f) * s, -0.24f * s), 0.12f * s, colour);
+        // The thumb across the fingers, in the backdrop's darker tone so it reads.
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.36f * s, c.Y + 0.02f * s, 0.5f * s, 0.16f * s), 0.8f, 6, Fade(Color.Black, 0.35f * colour.A / 255f));
+    }
+
+    private static void Pickup(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        var thick = MathF.Max(1.5f, 0.1f * s);
+        // An open box with an arrow rising out of it.
+        Raylib.DrawLineEx(c + new Vector2(-0.45f, 0.05f) * s, c + new Vector2(-0.45f, 0.5f) * s, thick, colour);
+        Raylib.DrawLineEx(c + new Vector2(-0.45f, 0.5f) * s, c + new Vector2(0.45f, 0.5f) * s, thick, colour);
+        Raylib.DrawLineEx(c + new Vector2(0.45f, 0.5f) * s, c + new Vector2(0.45f, 0.05f) * s, thick, colour);
+        Triangle(c + new Vector2(0, -0.6f) * s, c + new Vector2(-0.3f, -0.25f) * s, c + new Vector2(0.3f, -0.25f) * s, colour);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.1f * s, c.Y - 0.27f * s, 0.2f * s, 0.6f * s), colour);
+    }
+
+    private static void Pause(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.32f * s, c.Y - 0.38f * s, 0.22f * s, 0.76f * s), colour);
+        Raylib.DrawRectangleRec(new Rectangle(c.X + 0.1f * s, c.Y - 0.38f * s, 0.22f * s, 0.76f * s), colour);
+    }
+
+    private static void Play(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        Triangle(c + new Vector2(-0.25f, -0.4f) * s, c + new Vector2(-0.25f, 0.4f) * s, c + new Vector2(0.42f, 0f) * s, colour);
+    }
+
+    private static void Speaker(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.6f * s, c.Y - 0.18f * s, 0.22f * s, 0.36f * s), colour);
+        Triangle(c + new Vector2(-0.4f, -0.18f) * s, c + new Vector2(-0.4f, 0.18f) * s, c + new Vector2(-0.05f, 0.45f) * s, colour);
+        Triangle(c + new Vector2(-0.4f, -0.18f) * s, c + new Vector2(-0.05f, 0.45f) * s, c + new Vector2(-0.05f, -0.45f) * s, colour);
+    }
+
+    private static void Waves(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        var thick = MathF.Max(1.5f, 0.08f * s);
+        Raylib.DrawRing(c + new Vector2(-0.05f, 0) * s, 0.22f * s, 0.22f * s + thick, -50f, 50f, 16, colour);
+        Raylib.DrawRing(c + new Vector2(-0.05f, 0) * s, 0.42f * s, 0.42f * s + thick, -50f, 50f, 16, colour);
+    }
+
+    private static void Lock(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        Raylib.DrawRing(c + new Vector2(0, -0.12f) * s, 0.2f * s, 0.32f * s, 180f, 360f, 24, colour);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.32f * s, c.Y - 0.13f * s, 0.12f * s, 0.1f * s), colour);
+        Raylib.DrawRectangleRec(new Rectangle(c.X + 0.2f * s, c.Y - 0.13f * s, 0.12f * s, 0.1f * s), colour);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.45f * s, c.Y - 0.05f * s, 0.9f * s, 0.65f * s), 0.25f, 6, colour);
+        Raylib.DrawCircleV(c + new Vector2(0, 0.22f) * s, 0.09f * s, Fade(Color.Black, 0.45f * colour.A / 255f));
+    }
+
+    private static void Tick(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        var thick = MathF.Max(2f, 0.18f * s);
+        var corner = c + new Vector2(-0.12f, 0.35f) * s;
+        Raylib.DrawLineEx(c + new Vector2(-0.5f, -0.02f) * s, corner, thick, colour);
+        Raylib.DrawLineEx(corner, c + new Vector2(0.55f, -0.45f) * s, thick, colour);
+        Raylib.DrawCircleV(corner, thick * 0.5f, colour);
+    }
+
+    private static void Cross(Vector2 c, float size, Color colour)
+    {
+        var h = size * 0.5f;
+        var thick = MathF.Max(2f, size * 0.14f);
+        Raylib.DrawLineEx(c + new Vector2(-h, -h), c + new Vector2(h, h), thick, colour);
+        Raylib.DrawLineEx(c + new Vector2(-h, h), c + new Vector2(h, -h), thick, colour);
+    }
+
+    private static void Star(Vector2 c, float radius, Color colour)
+    {
+        Span<Vector2> p = stackalloc Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = -MathF.PI / 2f + i * MathF.PI / 5f;
+            var r = i % 2 == 0 ? radius : radius * 0.42f;
+            p[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        for (var i = 0; i < 10; i++) Triangle(c, p[i], p[(i + 1) % 10], colour);
+    }
+
+    /// <summary>raylib fills triangles wound counter-clockwise on the screen only; this takes either order.</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color colour)
+    {
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0) (b, c) = (c, b);
+        Raylib.DrawTriangle(a, b, c, colour);
+    }
+
+    public static Color Fade(Color c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp((int)(c.A * alpha), 0, 255));
+}
