@@ -43,6 +43,11 @@ public sealed class DeviceMapper
         kit.HoldKey(KeyCodes.LeftShift, d.LeftShift || d.PadLeftShoulder);
         kit.HoldButton("Punch", d.F || d.PadWest || (captured && d.MouseLeft));
         kit.HoldButton("Interact", d.E || d.PadNorth);
+        // A tap shorter than a frame is gone from the held state by now: give it to the kit as a one-frame press.
+        if (d.SpacePressed && !d.Space) kit.PressButton("Jump");
+        if (d.CPressed && !d.C) kit.PressKey(KeyCodes.C);
+        if (d.FPressed && !d.F) kit.PressButton("Punch");
+        if (d.EPressed && !d.E) kit.PressButton("Interact");
 
         var scale = LookScale(ui);
         if (captured)

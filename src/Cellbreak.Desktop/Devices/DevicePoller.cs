@@ -30,6 +30,21 @@ internal static class DevicePoller
             MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left),
             PadConnected = Raylib.IsGamepadAvailable(Pad),
         };
+        // Drain the queue of keys pressed since the last poll (it holds a few per frame at most).
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Space: f.SpacePressed = true; break;
+                case KeyboardKey.C: f.CPressed = true; break;
+                case KeyboardKey.F: f.FPressed = true; break;
+                case KeyboardKey.E: f.EPressed = true; break;
+                case KeyboardKey.Escape: f.EscapePressed = true; break;
+                case KeyboardKey.F3: f.F3Pressed = true; break;
+                case KeyboardKey.F11: f.F11Pressed = true; break;
+                case KeyboardKey.F12: f.F12Pressed = true; break;
+            }
+        }
         if (f.PadConnected)
         {
             // raylib's stick Y grows downwards; the controls count up as positive.

@@ -75,34 +75,52 @@ internal static class Sprites
         Raylib.DrawRectangleRec(new Rectangle(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y)), colour);
     }
 
+    /// <summary>Two chevrons pointing down: duck.</summary>
     private static void Crouch(Vector2 c, float side, Color colour)
     {
         var s = side * 0.5f;
-        Triangle(c + new Vector2(0, 0.3f) * s, c + new Vector2(0.45f, -0.2f) * s, c + new Vector2(-0.45f, -0.2f) * s, colour);
-        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.5f * s, c.Y + 0.38f * s, s, 0.14f * s), colour);
-        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.16f * s, c.Y - 0.55f * s, 0.32f * s, 0.36f * s), colour);
+        var thick = MathF.Max(2f, 0.16f * s);
+        for (var k = 0; k < 2; k++)
+        {
+            var y = (-0.3f + k * 0.34f) * s;
+            var tip = c + new Vector2(0, y + 0.24f * s);
+            Raylib.DrawLineEx(c + new Vector2(-0.42f * s, y - 0.06f * s), tip, thick, colour);
+            Raylib.DrawLineEx(tip, c + new Vector2(0.42f * s, y - 0.06f * s), thick, colour);
+            Raylib.DrawCircleV(tip, thick * 0.5f, colour);
+        }
     }
 
+    /// <summary>An impact burst: a punch landing.</summary>
     private static void Fist(Vector2 c, float side, Color colour)
     {
         var s = side * 0.5f;
-        Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.42f * s, c.Y - 0.2f * s, 0.84f * s, 0.62f * s), 0.45f, 8, colour);
-        for (var i = 0; i < 4; i++)
-            Raylib.DrawCircleV(c + new Vector2((-0.315f + i * 0.21f) * s, -0.24f * s), 0.12f * s, colour);
-        // The thumb across the fingers, in the backdrop's darker tone so it reads.
-        Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.36f * s, c.Y + 0.02f * s, 0.5f * s, 0.16f * s), 0.8f, 6, Fade(Color.Black, 0.35f * colour.A / 255f));
+        const int points = 8;
+        Span<Vector2> p = stackalloc Vector2[points * 2];
+        for (var i = 0; i < points * 2; i++)
+        {
+            var a = -MathF.PI / 2f + i * MathF.PI / points;
+            var r = (i % 2 == 0 ? 0.62f : 0.3f) * s;
+            p[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        for (var i = 0; i < p.Length; i++) Triangle(c, p[i], p[(i + 1) % p.Length], colour);
+        Raylib.DrawCircleV(c, 0.16f * s, Fade(Color.Black, 0.3f * colour.A / 255f));
     }
 
+    /// <summary>An open hand reaching down: pick up, use.</summary>
     private static void Pickup(Vector2 c, float side, Color colour)
     {
         var s = side * 0.5f;
-        var thick = MathF.Max(1.5f, 0.1f * s);
-        // An open box with an arrow rising out of it.
-        Raylib.DrawLineEx(c + new Vector2(-0.45f, 0.05f) * s, c + new Vector2(-0.45f, 0.5f) * s, thick, colour);
-        Raylib.DrawLineEx(c + new Vector2(-0.45f, 0.5f) * s, c + new Vector2(0.45f, 0.5f) * s, thick, colour);
-        Raylib.DrawLineEx(c + new Vector2(0.45f, 0.5f) * s, c + new Vector2(0.45f, 0.05f) * s, thick, colour);
-        Triangle(c + new Vector2(0, -0.6f) * s, c + new Vector2(-0.3f, -0.25f) * s, c + new Vector2(0.3f, -0.25f) * s, colour);
-        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.1f * s, c.Y - 0.27f * s, 0.2f * s, 0.6f * s), colour);
+        // Palm, four fingers and a thumb, as rounded bars.
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.3f * s, c.Y - 0.12f * s, 0.6f * s, 0.5f * s), 0.5f, 8, colour);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = c.X + (-0.3f + i * 0.16f) * s;
+            var top = i is 1 or 2 ? -0.58f : -0.48f;
+            Raylib.DrawRectangleRounded(new Rectangle(x, c.Y + top * s, 0.13f * s, (0.5f + (i is 1 or 2 ? 0.1f : 0f)) * s), 1f, 6, colour);
+        }
+        var thumbBase = c + new Vector2(-0.28f, 0.22f) * s;
+        Raylib.DrawLineEx(thumbBase, c + new Vector2(-0.55f, -0.05f) * s, 0.14f * s, colour);
+        Raylib.DrawCircleV(c + new Vector2(-0.55f, -0.05f) * s, 0.07f * s, colour);
     }
 
     private static void Pause(Vector2 c, float side, Color colour)
@@ -136,7 +154,7 @@ internal static class Sprites
 
     private static void Lock(Vector2 c, float side, Color colour)
     {
-        var s = side * 0.5f;
+        var s = side * 0.72f;
         Raylib.DrawRing(c + new Vector2(0, -0.12f) * s, 0.2f * s, 0.32f * s, 180f, 360f, 24, colour);
         Raylib.DrawRectangleRec(new Rectangle(c.X - 0.32f * s, c.Y - 0.13f * s, 0.12f * s, 0.1f * s), colour);
         Raylib.DrawRectangleRec(new Rectangle(c.X + 0.2f * s, c.Y - 0.13f * s, 0.12f * s, 0.1f * s), colour);
@@ -146,7 +164,7 @@ internal static class Sprites
 
     private static void Tick(Vector2 c, float side, Color colour)
     {
-        var s = side * 0.5f;
+        var s = side * 0.7f;
         var thick = MathF.Max(2f, 0.18f * s);
         var corner = c + new Vector2(-0.12f, 0.35f) * s;
         Raylib.DrawLineEx(c + new Vector2(-0.5f, -0.02f) * s, corner, thick, colour);

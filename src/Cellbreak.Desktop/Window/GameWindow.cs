@@ -18,7 +18,6 @@ namespace Cellbreak.Desktop.Window;
 public sealed class GameWindow : IDisposable
 {
     private static bool _open;
-    private readonly Func<string, string?> _environment;
     private readonly DeviceMapper _devices = new();
     private bool _cursorCaptured;
     private bool _padStartWasDown;
@@ -26,7 +25,7 @@ public sealed class GameWindow : IDisposable
     public GameWindow(WindowSettings settings, Func<string, string?>? environment = null)
     {
         if (_open) throw new InvalidOperationException("the game window is already open");
-        _environment = environment ?? Environment.GetEnvironmentVariable;
+        EnvironmentVariables = environment ?? Environment.GetEnvironmentVariable;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.VSyncHint;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -41,6 +40,9 @@ public sealed class GameWindow : IDisposable
         Renderer = new SceneRenderer();
         Painter = new UiPainter();
     }
+
+    /// <summary>Where the window reads the pictures folder from (tests point it elsewhere).</summary>
+    internal Func<string, string?> EnvironmentVariables { get; set; }
 
     public SceneRenderer Renderer { get; }
     public UiPainter Painter { get; }
@@ -73,12 +75,12 @@ public sealed class GameWindow : IDisposable
     private void RunFrame(Runtime runtime, Action<Image>? capture)
     {
         var display = runtime.Rendering.Display;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) display.ShowColliders = !display.ShowColliders;
-        var screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
         var devices = DevicePoller.Read();
+        if (devices.F11Pressed) ToggleFullscreen();
+        if (devices.F3Pressed) display.ShowColliders = !display.ShowColliders;
+        var screenshot = devices.F12Pressed;
         // The gamepad's start button is Esc too: pause in play, back on panels.
-        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape) || (devices.PadStart && !_padStartWasDown);
+        var escape = devices.EscapePressed || (devices.PadStart && !_padStartWasDown);
         _padStartWasDown = devices.PadStart;
 
         var width = Raylib.GetScreenWidth();
@@ -133,7 +135,7 @@ public sealed class GameWindow : IDisposable
     {
         try
         {
-            var folder = ScreenshotFolder.Resolve(_environment);
+            var folder = ScreenshotFolder.Resolve(EnvironmentVariables);
             Directory.CreateDirectory(folder);
             var path = ScreenshotFolder.NextFile(folder, DateTime.Now);
             if (Export(runtime, image, path))
