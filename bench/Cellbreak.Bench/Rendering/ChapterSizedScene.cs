@@ -1,14 +1,17 @@
 using System.Numerics;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Rendering;
+using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.UI;
 
 namespace Cellbreak.Bench.Rendering;
 
 /// <summary>
 /// A scene the size of a chapter, built in code so the measurement does not wait for the chapter files:
 /// a walled compound of 200 x 200 m with cell blocks, fences, crates, lamp posts and vehicles (about 2,000
-/// static renderers), 30 guards and the player as jointed figures (about 220 moving renderers), 16 lights.
+/// static renderers), 30 guards and the player as jointed figures (about 220 moving renderers), 16 lights,
+/// and the play screen: objective line, on-screen stick and buttons, and a live top-down minimap.
 /// </summary>
 internal static class ChapterSizedScene
 {
@@ -108,7 +111,33 @@ internal static class ChapterSizedScene
         var camera = new CameraView { FarClip = 300 };
         var cam = Add("Camera", new Vector3(0, 5, -78), EulerMath.FromEuler(15, 10, 0), camera);
         cam.Tag = CameraView.MainCameraTag;
+        var map = runtime.Rendering.Image("minimap");
+        Add("MinimapCamera", new Vector3(0, 60, -70), EulerMath.FromEuler(90, 0, 0),
+            new CameraView { Orthographic = true, OrthographicSize = 30, TargetImage = map, FarClip = 120 });
+        PlayScreen(scene);
         return (runtime, camera);
+    }
+
+    private static void PlayScreen(Scene scene)
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.Add(new Canvas());
+        scene.Add(canvas);
+        void Ui(string name, Vector2 anchor, Vector2 position, Vector2 size, params Behaviour[] parts)
+        {
+            var o = new SceneObject(name);
+            o.Add(new UiRect { anchorMin = anchor, anchorMax = anchor, position = position, size = size });
+            foreach (var p in parts) o.Add(p);
+            scene.Add(o, canvas);
+        }
+        Ui("Objective", new(0.5f, 0), new(0, 40), new(900, 50), new Text { text = "Reach the gate before the searchlights turn back", fontSize = 28, bold = true });
+        Ui("Minimap", new(0, 0), new(120, 120), new(200, 200), new Image { sprite = "minimap" });
+        Ui("Health", new(0, 0), new(120, 240), new(200, 16), new Image { colour = new Colour(0.2f, 0.8f, 0.3f), fillAmount = 0.8f });
+        Ui("Joystick", new(0, 1), new(160, -160), new(220, 220), new Image { sprite = "joystick" }, new Joystick());
+        Ui("Jump", new(1, 1), new(-110, -120), new(110, 110), new Image { sprite = "jump" }, new ControlButton { button = "Jump" });
+        Ui("Crouch", new(1, 1), new(-240, -90), new(90, 90), new Image { sprite = "crouch" }, new ControlButton { keyCode = KeyCodes.C });
+        Ui("Punch", new(1, 1), new(-110, -250), new(90, 90), new Image { sprite = "punch" }, new ControlButton { button = "Punch" });
+        Ui("Pause", new(1, 0), new(-60, 60), new(70, 70), new Image { sprite = "pause" });
     }
 
     private static void Figure(Scene scene, Vector3 feet, Colour clothes)

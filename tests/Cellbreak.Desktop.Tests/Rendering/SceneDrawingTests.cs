@@ -113,4 +113,20 @@ public sealed class SceneDrawingTests
             Raylib.UnloadImage(picture);
         }
     }
+
+    [SkippableFact]
+    public void A_see_through_pane_blends_with_what_lies_behind_it()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var window = SharedWindow.Get();
+        var yard = new Yard();
+        var red = yard.RedBlock.Transform.Position;
+        Color before = default, after = default;
+        window.FrameAndRead(yard.Runtime, image => before = Pixels.Where(image, yard.Camera, red));
+        // A green pane, half see-through, between the camera and the red block.
+        yard.Builder.Box("Pane", new Vector3(red.X * 0.5f, red.Y * 0.6f, -5), new Vector3(3, 3, 0.1f), new Colour(0f, 1f, 0f, 0.5f), isStatic: true);
+        window.FrameAndRead(yard.Runtime, image => after = Pixels.Where(image, yard.Camera, red));
+        Assert.True(after.G > before.G + 40, $"no green over the block: {Pixels.Describe(before)} -> {Pixels.Describe(after)}");
+        Assert.True(after.R > 60, $"the block no longer shows through: {Pixels.Describe(after)}");
+    }
 }

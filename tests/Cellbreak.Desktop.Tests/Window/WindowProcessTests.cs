@@ -30,6 +30,19 @@ public sealed class WindowProcessTests : IDisposable
             position: [0, 2, 0]
             components:
               - {type: MeshRenderer, Mesh: Box, Size: [3, 3, 3], Colour: "#e61a1a", Static: true}
+          - name: Map Camera
+            position: [0, 30, 0]
+            rotation: [90, 0, 0]
+            components:
+              - {type: CameraView, Orthographic: true, OrthographicSize: 1, TargetImage: "minimap@64x64", Depth: 5}
+          - name: Canvas
+            components:
+              - {type: Canvas}
+            children:
+              - name: Minimap
+                components:
+                  - {type: UiRect, anchorMin: [0, 0], anchorMax: [0, 0], pivot: [0, 0], position: [10, 10], size: [128, 128]}
+                  - {type: Image, sprite: "minimap@64x64"}
         """;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("cellbreak-window-").FullName;
@@ -42,12 +55,15 @@ public sealed class WindowProcessTests : IDisposable
         var shot = Path.Combine(_dir, "shots", "yard.png");
         var (code, err) = Run("--scene-file", scene, "--frames", "5", "--screenshot", shot, "--profile", Path.Combine(_dir, "profile"));
         Assert.True(code == 0, err);
+        File.Copy(shot, SharedWindow.ShotPath("process-yard"), overwrite: true);
         var image = Raylib.LoadImage(shot);
         try
         {
             Assert.Equal(1280, image.Width);
             Assert.True(Pixels.Near(Pixels.At(image, 3, 3), new Cellbreak.Engine.Rendering.Colour(0.2f, 0.4f, 0.8f)), "the sky is not the scene's sky colour");
             Assert.True(Pixels.IsReddish(Pixels.At(image, 640, 360)), $"the block should fill the centre, got {Pixels.Describe(Pixels.At(image, 640, 360))}");
+            // The map camera looks straight down at the block's top and its picture fills the corner image.
+            Assert.True(Pixels.IsReddish(Pixels.At(image, 74, 74)), $"the minimap should show the block, got {Pixels.Describe(Pixels.At(image, 74, 74))}");
         }
         finally
         {
