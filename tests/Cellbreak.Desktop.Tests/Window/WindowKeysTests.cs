@@ -60,4 +60,35 @@ public sealed class WindowKeysTests
             Directory.Delete(pictures, recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void The_mouse_is_captured_while_a_look_area_is_on_and_time_runs_and_freed_by_a_pause()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var window = SharedWindow.Get();
+        var screen = new PlayScreen(withLookArea: true);
+        var display = screen.Runtime.Rendering.Display;
+        try
+        {
+            window.Frame(screen.Runtime);
+            window.Frame(screen.Runtime);
+            Assert.True(window.CursorCaptured);
+            Assert.True(display.MouseCaptured);
+
+            screen.Runtime.Time.Scale = 0f; // a pause panel stops time
+            window.Frame(screen.Runtime);
+            Assert.False(window.CursorCaptured);
+
+            screen.Runtime.Time.Scale = 1f;
+            screen.Play.SetActive(false); // a cut-scene hides the play screen
+            window.Frame(screen.Runtime);
+            window.Frame(screen.Runtime);
+            Assert.False(window.CursorCaptured);
+        }
+        finally
+        {
+            screen.Play.SetActive(false);
+            window.Frame(screen.Runtime);
+        }
+    }
 }
