@@ -29,7 +29,7 @@ internal sealed unsafe class LightTiles : IDisposable
     /// <summary>Tiles with at least one lamp in the last build, for the stats.</summary>
     public int LitTiles { get; private set; }
 
-    /// <summary>Works out the tiles of a view of this size; true when the texture was made anew (its id changed).</summary>
+    /// <summary>Works out the tiles of a view of this size and uploads them; true when the texture was made anew.</summary>
     public bool Build(FrameLighting lighting, CameraView camera, int width, int height)
     {
         TilesX = Math.Max(1, (width + TileSize - 1) / TileSize);

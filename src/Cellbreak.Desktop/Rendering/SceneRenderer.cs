@@ -20,7 +20,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticGeometry _static = new();
     private readonly MovingGeometry _moving = new();
     private readonly FrameLighting _lighting = new();
-    private readonly LightTiles _tiles = new();
+    // One light-tile texture per view: rewriting a texture that an earlier view of the same frame still has
+    // in the rasteriser's queue would make the drawing thread wait for that view to finish.
+    private readonly LightTiles _screenTiles = new();
+    private readonly Dictionary<ScreenImage, LightTiles> _imageTiles = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ScreenImage, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private RenderStats _stats;
 
@@ -49,7 +52,7 @@ public sealed class SceneRenderer : IDisposable
             if (camera.TargetImage is not { } image) continue;
             var target = TargetFor(image);
             Raylib.BeginTextureMode(target);
-            DrawView(runtime, camera, image.Width, image.Height, drawWireframes: false);
+            DrawView(runtime, camera, image.Width, image.Height, TilesFor(image), drawWireframes: false);
             Raylib.EndTextureMode();
         }
     }
@@ -65,7 +68,7 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToColor(world.Environment.SkyColour));
             return;
         }
-        DrawView(runtime, active, width, height, drawWireframes: world.Display.ShowColliders);
+        DrawView(runtime, active, width, height, _screenTiles, drawWireframes: world.Display.ShowColliders);
     }
 
     private void Prepare(RenderWorld world)
@@ -85,7 +88,17 @@ public sealed class SceneRenderer : IDisposable
         return false;
     }
 
-    private void DrawView(Runtime runtime, CameraView camera, int width, int height, bool drawWireframes)
+    private LightTiles TilesFor(ScreenImage image)
+    {
+        if (!_imageTiles.TryGetValue(image, out var tiles))
+        {
+            tiles = new LightTiles();
+            _imageTiles[image] = tiles;
+        }
+        return tiles;
+    }
+
+    private void DrawView(Runtime runtime, CameraView camera, int width, int height, LightTiles tiles, bool drawWireframes)
     {
         var world = runtime.Rendering;
         // Water drifts on the real clock, so it keeps moving behind a pause panel.
@@ -96,9 +109,10 @@ public sealed class SceneRenderer : IDisposable
 
         var frustum = camera.FrustumFor(aspect);
         _lighting.Gather(world, camera, frustum);
-        if (_tiles.Build(_lighting, camera, width, height)) _materials.SetLightTiles(_tiles.Texture);
+        tiles.Build(_lighting, camera, width, height);
+        _materials.SetLightTiles(tiles.Texture);
         _stats.Lights = Math.Max(_stats.Lights, _lighting.Count);
-        _stats.LitTiles += _tiles.LitTiles;
+        _stats.LitTiles += tiles.LitTiles;
         _instanced.SetFrame(_lighting);
         _perDraw.SetFrame(_lighting);
         // How many pixels one metre covers at one metre's distance: what decides whether a thin thing still shows.
@@ -145,7 +159,9 @@ public sealed class SceneRenderer : IDisposable
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         _static.Dispose();
-        _tiles.Dispose();
+        _screenTiles.Dispose();
+        foreach (var t in _imageTiles.Values) t.Dispose();
+        _imageTiles.Clear();
         _shapes.Dispose();
         _materials.Dispose();
         _instanced.Dispose();
