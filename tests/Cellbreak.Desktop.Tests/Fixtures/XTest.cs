@@ -16,6 +16,21 @@ internal sealed class XTest : IDisposable
     {
         _display = XOpenDisplay(IntPtr.Zero);
         if (_display == IntPtr.Zero) throw new InvalidOperationException("cannot open the X display");
+        FocusGameWindow();
+    }
+
+    /// <summary>
+    /// Lets the keyboard focus follow the pointer again and puts the pointer over the game window. Xvfb has
+    /// no window manager, so after another window came and went (the executable tests open their own)
+    /// nothing hands the focus back.
+    /// </summary>
+    public void FocusGameWindow()
+    {
+        const nint pointerRoot = 1;
+        const int revertToPointerRoot = 1;
+        MoveTo(Raylib.GetScreenWidth() * 0.5f, Raylib.GetScreenHeight() * 0.5f);
+        _ = XSetInputFocus(_display, pointerRoot, revertToPointerRoot, 0);
+        _ = XSync(_display, 0);
     }
 
     public void Key(int keysym, bool down)
@@ -46,6 +61,7 @@ internal sealed class XTest : IDisposable
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XSync(IntPtr display, int discard);
+    [DllImport("libX11.so.6")] private static extern int XSetInputFocus(IntPtr display, nint window, int revertTo, nuint time);
     [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(IntPtr display, nuint keysym);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, nuint delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, nuint delay);

@@ -68,6 +68,7 @@ public sealed class WindowKeysTests
         var window = SharedWindow.Get();
         var screen = new PlayScreen(withLookArea: true);
         var display = screen.Runtime.Rendering.Display;
+        using var x = new XTest();
         try
         {
             window.Frame(screen.Runtime);
