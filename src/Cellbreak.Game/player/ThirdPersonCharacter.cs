@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellbreak.Engine.Animation;
+using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Opponents;
@@ -41,6 +42,8 @@ public partial class ThirdPersonCharacter : Behaviour
     [RuntimeState] internal float forwardAmount;
     [RuntimeState] internal Vector3 velocity;
     [RuntimeState] internal RayHitComparer? rayHitComparer;
+    /// <summary>Played at take-off.</summary>
+    public AudioClip? jump;
 
     [RuntimeState] private RigidBody? _body;
     [RuntimeState] private Collider? _collider;
