@@ -22,7 +22,7 @@ public sealed class HeadlessDevice : IDevice
     {
         if (!LinkPolicy.IsAllowed(url))
         {
-            _log.Write($"link refused (only http and https open): {url}");
+            _log.Write($"link refused (only http and https open): {LinkPolicy.ForLog(url)}");
             return;
         }
         OpenedLinks.Add(url);
@@ -34,11 +34,4 @@ public sealed class HeadlessDevice : IDevice
     public int RandomRange(int lo, int hi) => hi <= lo ? lo : _random.Next(lo, hi);
 
     public float RandomRange(float lo, float hi) => hi <= lo ? lo : lo + (float)_random.NextDouble() * (hi - lo);
-}
-
-/// <summary>Which links the game may hand to the machine's opener.</summary>
-public static class LinkPolicy
-{
-    public static bool IsAllowed(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
 }

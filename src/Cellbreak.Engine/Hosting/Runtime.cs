@@ -1,9 +1,12 @@
 using System.Numerics;
+using Cellbreak.Engine.Ads;
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Device;
 using Cellbreak.Engine.Input;
+using Cellbreak.Engine.Navigation;
 using Cellbreak.Engine.Physics;
+using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.Storage;
 using Cellbreak.Engine.Timing;
@@ -43,6 +46,12 @@ public sealed class Runtime
         Audio = new AudioSystem(this);
         Controls = new ControlKit(this);
         Ui = new UiSystem(this);
+        MainThread = new MainThreadQueue(ReportError);
+        Build = Options.Build ?? BuildSettings.ReadFrom(Scenes.ContentRoot);
+        foreach (var fault in Build.Faults) Log.Write("build settings: " + fault);
+        Ads = new AdNetworks(this);
+        Navigation = new NavigationSystem(this);
+        Rendering = new RenderWorld(this);
     }
 
     public RuntimeOptions Options { get; }
@@ -62,6 +71,15 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public ControlKit Controls { get; }
     public UiSystem Ui { get; }
+    /// <summary>Work handed over from other threads, run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; }
+    /// <summary>Settings of the build (content/build.yaml): ad identifiers, house-ad behaviour, store links.</summary>
+    public BuildSettings Build { get; }
+    /// <summary>The two ad networks' local stand-ins and the house ads they show.</summary>
+    public AdNetworks Ads { get; }
+    public NavigationSystem Navigation { get; }
+    /// <summary>What there is to draw and the window's state; the window host reads it.</summary>
+    public RenderWorld Rendering { get; }
 
     /// <summary>Errors thrown by behaviours and caught by the engine, for tests and the monkey run.</summary>
     public int ErrorCount { get; private set; }
@@ -78,6 +96,9 @@ public sealed class Runtime
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
         Time.RealDelta = realDelta;
         Time.RealTime += realDelta;
+        // 0. Work handed over from other threads, then the ad networks (real time, so they run while paused).
+        MainThread.RunQueued();
+        Ads.Update(realDelta);
         Controls.BeginFrame();
 
         // 2. Physics steps of 0.02 s of scaled time.
@@ -123,6 +144,14 @@ public sealed class Runtime
     {
         ErrorCount++;
         Log.Write($"error: {ex.GetType().Name} in {b}.{where}: {ex.Message}");
+        Log.WriteDetail(ex.ToString());
+    }
+
+    /// <summary>An error thrown by engine-side callbacks that belong to no behaviour (ad events, handed-over work).</summary>
+    public void ReportError(string where, Exception ex)
+    {
+        ErrorCount++;
+        Log.Write($"error: {ex.GetType().Name} in {where}: {ex.Message}");
         Log.WriteDetail(ex.ToString());
     }
 

@@ -15,4 +15,6 @@ public sealed class RuntimeOptions
     public IDevice? Device { get; init; }
     public StoredSettings? Settings { get; init; }
     public TypeRegistry? Types { get; init; }
+    /// <summary>Settings of the build; read from the content folder's build.yaml when null.</summary>
+    public BuildSettings? Build { get; init; }
 }

@@ -6,6 +6,8 @@ public sealed record ContentFault(string File, int Line, string ObjectPath, stri
     public override string ToString()
     {
         var where = Line > 0 ? $"{File}:{Line}" : File;
-        return string.IsNullOrEmpty(ObjectPath) ? $"{where}: {Message}" : $"{where}: {ObjectPath}: {Message}";
+        // The loader's messages already name the object in their own words; others get the path in front.
+        var named = string.IsNullOrEmpty(ObjectPath) || Message.Contains(ObjectPath, StringComparison.Ordinal);
+        return named ? $"{where}: {Message}" : $"{where}: {ObjectPath}: {Message}";
     }
 }

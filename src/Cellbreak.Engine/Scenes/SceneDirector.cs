@@ -99,34 +99,45 @@ public sealed class SceneDirector
             Report(new[] { new ContentFault(Catalog.ScenesFolder, 0, "", $"no scene has build index {buildIndex}") });
             return load;
         }
-        // A newer request replaces one still in flight, as a second press of "restart" would.
+        // A newer request replaces one still in flight, as a second press of "restart" would; the older one
+        // ends as failed so nothing waits on it for ever.
+        if (_pending is not null)
+        {
+            _pending.Failed = true;
+            _pending.IsDone = true;
+        }
+        load.Job = Loader.Begin(file);
         _pending = load;
         return load;
     }
 
-    /// <summary>Moves a pending load on by one stage; called once at the end of every frame.</summary>
+    /// <summary>
+    /// Moves a pending load on; called once at the end of every frame. A synchronous load runs every stage and
+    /// swaps now. An asynchronous one runs one stage per frame (read, create, bind and check) and swaps at the
+    /// end of the frame after the last stage, so its progress shows 0, then the stages' values, then 1.
+    /// </summary>
     internal void EndFrame()
     {
         var load = _pending;
         if (load is null) return;
-        if (load.Stage == 0)
+        var job = load.Job!;
+        if (!job.IsComplete)
         {
-            load.Prepared = Loader.Prepare(load.File!);
-            load.Stage = 1;
-            load.Progress = 0.6f;
-            if (load.Prepared.Faults.Count > 0)
+            if (load.Synchronous) job.Complete();
+            else job.Step();
+            load.Progress = job.Progress;
+            if (job.IsComplete && !job.Result!.IsClean)
             {
-                Report(load.Prepared.Faults);
+                _pending = null;
+                Report(job.Result.Faults);
                 load.Failed = true;
                 load.IsDone = true;
-                _pending = null;
                 return;
             }
-            // Asynchronous loads show their bar for at least one frame between reading and building.
             if (!load.Synchronous) return;
         }
         _pending = null;
-        Swap(load.Prepared!);
+        Swap(job.Result!);
         load.Progress = 1f;
         load.IsDone = true;
     }

@@ -16,9 +16,8 @@ public sealed class SceneLoad
     /// <summary>0 when started, 1 when the new scene has replaced the old one.</summary>
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
-    /// <summary>True when the load stopped on faults; the old scene stays.</summary>
+    /// <summary>True when the load stopped on faults (the old scene stays) or a newer load replaced it.</summary>
     public bool Failed { get; internal set; }
-    internal int Stage;
-    internal PreparedScene? Prepared;
+    internal SceneLoading? Job;
     internal bool Synchronous;
 }

@@ -29,5 +29,17 @@ public sealed class TypeRegistry
         return this;
     }
 
+    /// <summary>Registers one behaviour class (tests and tools that bring a few of their own).</summary>
+    public TypeRegistry Register(Type type)
+    {
+        if (type.IsAbstract || !typeof(Behaviour).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a concrete behaviour");
+        if (_types.TryGetValue(type.Name, out var existing) && existing != type)
+            throw new InvalidOperationException($"two behaviour classes are named '{type.Name}': {existing.FullName} and {type.FullName}");
+        _types[type.Name] = type;
+        return this;
+    }
+
+    public TypeRegistry Register<T>() where T : Behaviour => Register(typeof(T));
+
     public Type? Find(string name) => _types.TryGetValue(name, out var t) ? t : null;
 }

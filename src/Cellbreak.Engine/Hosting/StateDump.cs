@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.UI;
+
+namespace Cellbreak.Engine.Hosting;
+
+/// <summary>
+/// A JSON picture of a runtime's state for tests and bug reports to diff: frame, scene, time scale, listener
+/// volume, stored settings, every scene object (path, own and hierarchy active flags, tag, position, and where
+/// present the text shown, image fill, interactable flag and slider value) and the debug log. Keys are always
+/// written in the same order and settings are sorted by key, so two equal states give byte-equal files.
+/// </summary>
+public static class StateDump
+{
+    private static readonly JsonWriterOptions Options = new()
+    {
+        Indented = true,
+        // Texts are shown as they read (quest labels, hints), not as \u escapes; the file is never put in a web page.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static string ToJson(Runtime runtime)
+    {
+        using var buffer = new MemoryStream();
+        Write(runtime, buffer);
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public static void Write(Runtime runtime, Stream stream)
+    {
+        using var w = new Utf8JsonWriter(stream, Options);
+        w.WriteStartObject();
+        w.WriteNumber("frame", runtime.Time.FrameCount);
+        w.WriteStartObject("scene");
+        var scene = runtime.Scenes.Active;
+        w.WriteNumber("buildIndex", scene?.BuildIndex ?? -1);
+        w.WriteString("name", scene?.Name ?? "");
+        w.WriteEndObject();
+        Number(w, "timeScale", runtime.Time.Scale);
+        Number(w, "listenerVolume", runtime.Audio.ListenerVolume);
+
+        w.WriteStartObject("settings");
+        w.WriteStartObject("ints");
+        foreach (var key in Sorted(runtime.Settings.Ints.Keys)) w.WriteNumber(key, runtime.Settings.Ints[key]);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var key in Sorted(runtime.Settings.Floats.Keys)) Number(w, key, runtime.Settings.Floats[key]);
+        w.WriteEndObject();
+        w.WriteEndObject();
+
+        w.WriteStartArray("objects");
+        var objects = new List<SceneObject>();
+        scene?.CollectObjects(objects);
+        runtime.Scenes.Persistent.CollectObjects(objects);
+        foreach (var obj in objects) WriteObject(w, obj);
+        w.WriteEndArray();
+
+        w.WriteStartArray("log");
+        foreach (var line in runtime.Log.Lines) w.WriteStringValue(line);
+        w.WriteEndArray();
+        w.WriteEndObject();
+        w.Flush();
+    }
+
+    private static void WriteObject(Utf8JsonWriter w, SceneObject obj)
+    {
+        w.WriteStartObject();
+        w.WriteString("path", obj.Path);
+        w.WriteBoolean("active", obj.ActiveSelf);
+        w.WriteBoolean("activeInHierarchy", obj.ActiveInHierarchy);
+        w.WriteString("tag", obj.Tag);
+        // One line per position keeps a dump of hundreds of objects readable and diffable.
+        var p = obj.Transform.Position;
+        w.WritePropertyName("position");
+        w.WriteRawValue($"[{Raw(p.X)}, {Raw(p.Y)}, {Raw(p.Z)}]");
+        if (obj.Get<Text>() is { } text) w.WriteString("text", text.text);
+        if (obj.Get<Image>() is { } image) Number(w, "fill", image.fillAmount);
+        var button = obj.Get<Button>();
+        var slider = obj.Get<Slider>();
+        if (button is not null) w.WriteBoolean("interactable", button.interactable);
+        else if (slider is not null) w.WriteBoolean("interactable", slider.interactable);
+        if (slider is not null) Number(w, "value", slider.value);
+        w.WriteEndObject();
+    }
+
+    private static List<string> Sorted(IEnumerable<string> keys)
+    {
+        var list = new List<string>(keys);
+        list.Sort(StringComparer.Ordinal);
+        return list;
+    }
+
+    // JSON has no NaN or infinity; a broken value shows as null rather than failing the dump.
+    private static void Number(Utf8JsonWriter w, string name, float value)
+    {
+        if (float.IsFinite(value)) w.WriteNumber(name, value);
+        else w.WriteNull(name);
+    }
+
+    /// <summary>The shortest text that reads back as the same float, as the writer itself would give it.</summary>
+    private static string Raw(float value) =>
+        float.IsFinite(value) ? value.ToString("R", CultureInfo.InvariantCulture) : "null";
+}

@@ -1,0 +1,48 @@
+using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.Scenes.Loading;
+using Cellbreak.Game;
+
+namespace Cellbreak.Engine.Tests.Loading;
+
+[Collection("probes")]
+public class ContentCheckTests
+{
+    /// <summary>What `cellbreak check` binds: the engine's behaviours and the game's.</summary>
+    public static TypeRegistry ShippedTypes() => TypeRegistry.ForEngine().RegisterAssembly(GameAssembly.Assembly);
+
+    public static string ShippedContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Fact]
+    public void The_shipped_content_is_clean()
+    {
+        Assert.Equal(Array.Empty<string>(), ContentCheck.CheckAll(ShippedContent, ShippedTypes()).Select(f => f.ToString()));
+    }
+
+    [Fact]
+    public void The_check_reports_scene_faults_prefab_faults_and_clashing_build_indices_and_names()
+    {
+        using var content = new ScratchContent();
+        content.Write("scenes/a.yaml", "scene: first\nbuildIndex: 2\nobjects: []\n");
+        content.Write("scenes/b.yaml", "# second file, same index\nscene: first\nbuildIndex: 2\nobjects:\n  - {name: X, components: [{type: Marker, id: [1]}]}\n");
+        // A prefab that no scene uses is still checked. A path that starts inside it must resolve there; one that
+        // does not (Canvas/Play) may name an object of the scenes using it, so on its own it is no fault.
+        content.Write("prefabs/door.yaml", "name: Door\ncomponents:\n  - {type: LoadProbe, panel: Canvas/Play, pivot: Hinge/Pn, mood: Open}\nchildren: [{name: Hinge, children: [{name: Pin}]}]\n");
+        var faults = ContentCheck.CheckAll(content.Root, LoadingFixtures.Types()).Select(f => f.ToString()).ToArray();
+        Assert.Equal(new[]
+        {
+            "content/scenes/b.yaml:5: `Marker` on X: `id` wants a whole number, got a list of 1",
+            "content/scenes/b.yaml:3: build index 2 is also claimed by content/scenes/a.yaml; each scene needs its own",
+            "content/scenes/b.yaml:1: scene name `first` is also used by content/scenes/a.yaml",
+            "content/prefabs/door.yaml:3: `LoadProbe` on Door: `pivot` refers to `Hinge/Pn`, which is not in the scene (no `Pn` under `Door/Hinge`; did you mean `Pin`?)",
+            "content/prefabs/door.yaml:3: `LoadProbe` on Door: `mood` wants one of Calm, Alert, Chasing (or its number), got `Open`",
+        }, faults);
+    }
+
+    [Fact]
+    public void A_missing_scenes_folder_is_a_fault()
+    {
+        var faults = ContentCheck.CheckAll(Path.Combine(Path.GetTempPath(), "cellbreak-no-such-content"), LoadingFixtures.Types());
+        Assert.Single(faults);
+        Assert.Contains("has no scenes folder", faults[0].Message);
+    }
+}
