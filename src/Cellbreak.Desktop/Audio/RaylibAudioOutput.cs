@@ -1,6 +1,6 @@
+using Cellbreak.Desktop.Window;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Hosting;
-using Cellbreak.Engine.Scenes;
 using Raylib_cs;
 using Transform = Cellbreak.Engine.Scenes.Transform;
 using static Raylib_cs.Raylib;
@@ -13,7 +13,7 @@ namespace Cellbreak.Desktop.Audio;
 /// a music loop runs round without a gap. Without a device the game runs silent and says so once. Every call
 /// stays on the main thread, as raylib needs.
 /// </summary>
-public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IAudioPump
 {
     /// <summary>Frames per stream refill: about 0.19 s at 22 kHz, refilled well inside one frame's slack.</summary>
     public const int StreamFrames = 4096;
@@ -64,9 +64,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool IsAvailable => _ready && !_disposed;
 
+    /// <summary>The window's once-a-frame call, after drawing.</summary>
+    public void Pump(Runtime runtime, float realDelta) => Update();
+
     /// <summary>
-    /// Once a frame, after the runtime's frame: takes the camera that draws as the listener for the next mix
-    /// (null keeps the engine's own choice, the "MainCamera" object) and keeps the loop streams fed.
+    /// Once a frame, after the runtime's frame: keeps the loop streams fed. A listener given here overrides the
+    /// engine's own choice (the camera that is on) from the next mix.
     /// </summary>
     public void Update(Transform? listener = null)
     {
