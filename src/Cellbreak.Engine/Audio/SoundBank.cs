@@ -37,11 +37,16 @@ public sealed class SoundBank
 
     public AudioClip? Find(string name) => _clips.TryGetValue(name, out var c) ? c : null;
 
-    /// <summary>Renders every clip now (a loading screen, a bench); otherwise each renders when first played.</summary>
+    /// <summary>Renders every clip now, spread over the machine's cores; otherwise each renders when first played.</summary>
     public void RenderAll()
     {
-        foreach (var c in _clips.Values) _ = c.Samples;
+        // Longest first, so the music loops do not start last and hold up the rest.
+        var clips = _clips.Values.OrderByDescending(c => c.Length).ToArray();
+        Parallel.ForEach(clips, c => _ = c.Samples);
     }
+
+    /// <summary>Starts rendering every clip on worker threads and returns at once; a clip asked for meanwhile waits for its own render only.</summary>
+    public Task RenderAllInBackground() => Task.Run(RenderAll);
 
     private static float[] Render(SoundRecipe r, int rate)
     {

@@ -97,7 +97,8 @@ internal static class Impacts
             var f = 2600f + n.Unit() * 3400f;
             var decay = 0.05f + n.Unit() * 0.08f;
             var amp = 0.5f + n.Unit() * 0.5f;
-            s.Draw(start, 0.35f, t => (Wave.Sine(t * f) + 0.4f * Wave.Sine(t * f * 2.71f)) * Wave.Hit(t, 0.0005f, decay) * amp);
+            s.Ring(start, f, 0.0005f, decay, amp);
+            s.Ring(start, f * 2.71f, 0.0005f, decay, amp * 0.4f);
         }
     }
 }

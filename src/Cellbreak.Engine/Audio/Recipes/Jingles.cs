@@ -12,8 +12,7 @@ internal static class Jingles
         {
             var f = frequency * ratios[k];
             var d = decay / (1f + k);
-            var level = levels[k] * gain;
-            s.Draw(start, MathF.Min(decay * 3f, s.DrawSeconds - start), t => Wave.Sine(t * f) * Wave.Hit(t, 0.002f, d) * level);
+            s.Ring(start, f, 0.002f, d, levels[k] * gain);
         }
     }
 
@@ -22,7 +21,7 @@ internal static class Jingles
     {
         var f0 = Wave.Note(note);
         var filter = new LowPass(600f, s.Rate);
-        var phase = 0.0;
+        var phase = 0f;
         var from = s.At(start);
         var count = s.At(duration + 0.15f);
         for (var i = 0; i < count; i++)
@@ -33,8 +32,12 @@ internal static class Jingles
             var env = t < duration ? MathF.Min(1f, t / 0.03f) * (0.85f + 0.15f * MathF.Exp(-t / 0.1f)) : MathF.Exp(-(t - duration) / 0.05f);
             if (i % 16 == 0) filter.SetCutoff(500f + 2600f * env, s.Rate);
             var f = f0 * (1f + vibrato * MathF.Sin(Wave.Tau * 5.5f * t) * MathF.Min(1f, t / 0.3f));
-            var v = Wave.Saw(phase) * 0.7f + Wave.Square(phase * 0.5 + 0.25) * 0.15f;
+            // The phase runs over two cycles so the square an octave down can share it.
+            var cycle = phase >= 1f ? phase - 1f : phase;
+            var half = phase * 0.5f + 0.25f;
+            var v = (2f * cycle - 1f) * 0.7f + (half - MathF.Floor(half) < 0.5f ? 0.15f : -0.15f);
             phase += f / s.Rate;
+            if (phase >= 2f) phase -= 2f;
             s.Data[at] += filter.Process(v) * env * gain;
         }
     }

@@ -73,8 +73,7 @@ internal static class Machines
         {
             var f = pitch * ratios[k];
             var d = decay / (1f + k * 0.6f);
-            var level = levels[k];
-            s.Draw(start, MathF.Min(s.DrawSeconds - start, decay * 4f), t => Wave.Sine(t * f) * Wave.Hit(t, 0.001f, d) * level * gain);
+            s.Ring(start, f, 0.001f, d, levels[k] * gain);
         }
         var n = new Noise(Noise.SeedOf("strike") + (uint)(pitch * 10));
         var hit = new HighPass(1500f, s.Rate);

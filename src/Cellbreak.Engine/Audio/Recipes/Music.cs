@@ -11,7 +11,8 @@ internal static class Music
     {
         var f = Wave.Note(note);
         var filter = new LowPass(1100f, s.Rate);
-        double a = 0, b = 0;
+        float a = 0, b = 0;
+        float stepA = f / s.Rate, stepB = f * 1.004f / s.Rate;
         var release = 0.6f;
         var from = s.At(start);
         var count = s.At(duration + release);
@@ -21,17 +22,20 @@ internal static class Music
             if (at >= s.Data.Length) break;
             var t = i / (float)s.Rate;
             var env = t < duration ? MathF.Min(1f, t / 0.45f) : MathF.Max(0f, 1f - (t - duration) / release);
-            var v = Wave.Triangle(a) * 0.6f + Wave.Saw(b) * 0.25f;
-            a += f / s.Rate;
-            b += f * 1.004f / s.Rate;
+            var v = Wave.TriangleOfCycle(a) * 0.6f + (2f * b - 1f) * 0.25f;
+            a += stepA;
+            if (a >= 1f) a -= 1f;
+            b += stepB;
+            if (b >= 1f) b -= 1f;
             s.Data[at] += filter.Process(v) * env * gain;
         }
     }
 
-    private static void Pluck(Sound s, float start, float note, float gain, float decay = 0.35f)
+    private static void Pluck(Sound s, float start, float note, float gain, float decay = 0.28f)
     {
         var f = Wave.Note(note);
-        s.Draw(start, decay * 4f, t => (Wave.Triangle(t * f) + 0.3f * Wave.Sine(t * f * 2f)) * Wave.Hit(t, 0.004f, decay) * gain);
+        s.Ring(start, f, 0.004f, decay, gain, triangle: true);
+        s.Ring(start, f * 2f, 0.004f, decay * 0.6f, gain * 0.3f);
     }
 
     private static void Bass(Sound s, float start, float duration, float note, float gain)
@@ -42,13 +46,19 @@ internal static class Music
 
     private static void Kick(Sound s, float start, float gain)
     {
-        var phase = 0.0;
-        s.Draw(start, 0.3f, t =>
+        var from = s.At(start);
+        var count = s.At(0.3f);
+        var fall = MathF.Exp(-1f / (0.09f * s.Rate));
+        var drop = MathF.Exp(-1f / (0.03f * s.Rate));
+        float phase = 0, env = gain, sweep = 90f;
+        for (var i = 0; i < count && from + i < s.Data.Length; i++)
         {
-            var v = Wave.Sine(phase) * Wave.Hit(t, 0.001f, 0.09f) * gain;
-            phase += (48f + 90f * MathF.Exp(-t / 0.03f)) / s.Rate;
-            return v;
-        });
+            s.Data[from + i] += Wave.SineOfCycle(phase) * env;
+            env *= fall;
+            sweep *= drop;
+            phase += (48f + sweep) / s.Rate;
+            if (phase >= 1f) phase -= 1f;
+        }
     }
 
     private static void Hat(Sound s, float start, float gain, uint seed)

@@ -59,6 +59,31 @@ internal sealed class Sound
         });
     }
 
+    /// <summary>
+    /// A struck partial: a sine (or triangle) that rises over <paramref name="attack"/> and then decays by e every
+    /// <paramref name="decay"/> seconds, drawn for five decays (to under 1 %). The decay is a running
+    /// product rather than an exponential per sample: bells, plucks and clangs are most of a tune's samples.
+    /// </summary>
+    public void Ring(float start, float frequency, float attack, float decay, float gain, bool triangle = false)
+    {
+        var from = At(start);
+        var attackFrames = Math.Max(1, At(attack));
+        var total = attackFrames + At(decay * 5f);
+        var fall = MathF.Exp(-1f / (decay * Rate));
+        var step = frequency / Rate;
+        var phase = 0f;
+        var env = 0f;
+        for (var i = 0; i < total; i++)
+        {
+            var f = from + i;
+            if (f >= Data.Length) break;
+            env = i < attackFrames ? (i + 1) / (float)attackFrames : env * fall;
+            if (f >= 0) Data[f] += (triangle ? Wave.TriangleOfCycle(phase) : Wave.SineOfCycle(phase)) * env * gain;
+            phase += step;
+            if (phase >= 1f) phase -= 1f;
+        }
+    }
+
     /// <summary>Folds the seam over the start, scales the loudest sample to <paramref name="peak"/> and fades the very end of a one-shot.</summary>
     public float[] Finish(float peak, bool loops)
     {
