@@ -21,23 +21,23 @@ internal sealed unsafe class MovingGeometry
 
     /// <summary>Gathers what the view can see; a renderer thinner than a pixel at its distance (a far limb, a bar) is left out.</summary>
     public void Collect(RenderWorld world, IReadOnlyList<MeshRenderer> staticSeeThrough, in Frustum frustum, int cullingMask, Vector3 eye,
-        float pixelsPerMetre, ref RenderStats stats)
+        DetailScale detail, ref RenderStats stats)
     {
         for (var i = 0; i < _batchList.Count; i++) _batchList[i].Count = 0;
         _seeThrough.Clear();
         var list = world.MovingRenderers;
-        for (var i = 0; i < list.Count; i++) Offer(list[i], frustum, cullingMask, eye, pixelsPerMetre, ref stats);
-        for (var i = 0; i < staticSeeThrough.Count; i++) Offer(staticSeeThrough[i], frustum, cullingMask, eye, pixelsPerMetre, ref stats);
+        for (var i = 0; i < list.Count; i++) Offer(list[i], frustum, cullingMask, eye, detail, ref stats);
+        for (var i = 0; i < staticSeeThrough.Count; i++) Offer(staticSeeThrough[i], frustum, cullingMask, eye, detail, ref stats);
         _seeThrough.Sort(FarToNear);
     }
 
-    private void Offer(MeshRenderer r, in Frustum frustum, int cullingMask, Vector3 eye, float pixelsPerMetre, ref RenderStats stats)
+    private void Offer(MeshRenderer r, in Frustum frustum, int cullingMask, Vector3 eye, DetailScale detail, ref RenderStats stats)
     {
         if ((cullingMask & (1 << (r.SceneObject.Layer & 31))) == 0) return;
         var toWorld = r.MeshToWorld;
         var bounds = UnitBox.Transformed(toWorld);
-        var pixels = StaticGeometry.Thickness(r.Mesh, toWorld) * pixelsPerMetre;
-        if (pixels * pixels < Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye) || !frustum.Intersects(bounds))
+        if (detail.TooThin(StaticGeometry.Thickness(r.Mesh, toWorld), Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye))
+            || !frustum.Intersects(bounds))
         {
             stats.Culled++;
             return;

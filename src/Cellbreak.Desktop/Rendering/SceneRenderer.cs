@@ -115,11 +115,8 @@ public sealed class SceneRenderer : IDisposable
         _stats.LitTiles += tiles.LitTiles;
         _instanced.SetFrame(_lighting);
         _perDraw.SetFrame(_lighting);
-        // How many pixels one metre covers at one metre's distance: what decides whether a thin thing still shows.
-        var pixelsPerMetre = camera.Orthographic
-            ? float.PositiveInfinity
-            : height / (2f * MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * MathF.PI / 180f));
-        _moving.Collect(world, _static.SeeThrough, frustum, camera.CullingMask, camera.Transform.Position, pixelsPerMetre, ref _stats);
+        var detail = DetailScale.For(camera, height);
+        _moving.Collect(world, _static.SeeThrough, frustum, camera.CullingMask, camera.Transform.Position, detail, ref _stats);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -131,7 +128,7 @@ public sealed class SceneRenderer : IDisposable
 
         // Moving things first: they are near the camera, so the level behind them fails the depth test early.
         _moving.DrawOpaque(_instanced, _materials, _shapes, scroll, ref _stats);
-        _static.Draw(frustum, camera.CullingMask, camera.Transform.Position, pixelsPerMetre, _perDraw, _materials, scroll, ref _stats);
+        _static.Draw(frustum, camera.CullingMask, camera.Transform.Position, detail, _perDraw, _materials, scroll, ref _stats);
         _moving.DrawSeeThrough(_perDraw, _materials, _shapes, scroll, ref _stats);
         if (drawWireframes) Wireframes.Draw(runtime);
 

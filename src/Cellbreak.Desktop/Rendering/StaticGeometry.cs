@@ -116,10 +116,10 @@ internal sealed class StaticGeometry : IDisposable
     }
 
     /// <summary>
-    /// Draws what the view can see, nearest first. <paramref name="pixelsPerMetre"/> is the view's scale at one
-    /// metre's distance: fine groups farther than that scale can show their thickness as a pixel are skipped.
+    /// Draws what the view can see, nearest first; fine groups whose thickest member is thinner than a pixel
+    /// at their distance are skipped.
     /// </summary>
-    public void Draw(in Frustum frustum, int cullingMask, Vector3 eye, float pixelsPerMetre, LitShader shader, Materials materials, Vector2 waterScroll, ref RenderStats stats)
+    public void Draw(in Frustum frustum, int cullingMask, Vector3 eye, DetailScale detail, LitShader shader, Materials materials, Vector2 waterScroll, ref RenderStats stats)
     {
         _visible.Clear();
         for (var c = 0; c < _chunkList.Count; c++)
@@ -136,8 +136,7 @@ internal sealed class StaticGeometry : IDisposable
                 }
                 var nearest = Vector3.Clamp(eye, part.Bounds.Min, part.Bounds.Max);
                 var distance = Vector3.DistanceSquared(nearest, eye);
-                var pixels = part.Thickness * pixelsPerMetre;
-                if (chunk.Key.Fine && pixels * pixels < distance)
+                if (chunk.Key.Fine && detail.TooThin(part.Thickness, distance))
                 {
                     stats.Culled++;
                     continue;
