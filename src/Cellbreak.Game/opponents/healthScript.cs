@@ -67,7 +67,6 @@ public class healthScript : Behaviour
 
     public override void Validate(List<string> faults)
     {
-        if (SceneObject.Get<Animal_attackss>() is null) faults.Add("healthScript needs an Animal_attackss on the same object: it stops that guard when the health is gone");
         if (healthBar is null) faults.Add("healthScript needs its healthBar image");
         if (HealthBg is null) faults.Add("healthScript needs its HealthBg image");
     }
