@@ -4,8 +4,8 @@ using Cellbreak.Engine.Scenes;
 namespace Cellbreak.Game.Opponents;
 
 /// <summary>
-/// A faint fan on the ground in front of a guard that keeps watch by sight: warm while it sees nobody, red
-/// and stronger while its sight ray reaches the prisoner. Each drawn part keeps its own transparency (the
+/// A faint fan on the ground in front of a guard that keeps watch by sight: warm until it gives chase, red
+/// and stronger while it runs at the prisoner it has seen. Each drawn part keeps its own transparency (the
 /// fan fades with distance); only the tint and a strength factor change. Hidden for guards on alert (they
 /// need no sight), dead guards and guards that have the prisoner. Drawing only: the guard's sight is its
 /// ray, whatever the fan shows.
@@ -38,7 +38,7 @@ public class ViewCone : Behaviour
         var show = _guard is { dead: false, anim: false } && _guard.Mode is not (GuardMode.None or GuardMode.Catch);
         if (cone.ActiveSelf != show) cone.SetActive(show);
         if (!show) return;
-        var alarmedNow = _guard!.SeesPlayer;
+        var alarmedNow = _guard!.Mode == GuardMode.Chase;
         if (_painted && alarmedNow == _shownAlarmed) return;
         _painted = true;
         _shownAlarmed = alarmedNow;

@@ -25,7 +25,7 @@ public sealed class GuardRhythmTests
             - name: G
               prefab: prefabs/opponents/guard.yaml
               position: [-5, 0, 0]
-              set: {Animal_attack: {patrol: true, patrolPoints: [Beat/A, Beat/B, Beat/C]}}
+              set: {Animal_attack: {attackDist: 5, patrol: true, patrolPoints: [Beat/A, Beat/B, Beat/C]}}
             """);
         var guard = yard.Get<Animal_attack>("G");
         var body = yard.Get<RigidBody>("G");

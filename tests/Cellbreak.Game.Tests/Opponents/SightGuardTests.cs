@@ -20,8 +20,8 @@ public sealed class SightGuardTests
     public static TheoryData<string, string, bool, float, GuardMode> Decisions => new()
     {
         // prefab, fields, wall at z = 7, prisoner at z, expected
-        { "guard-alert", "", false, 5f, GuardMode.Catch },             // exactly attackDist is a catch
-        { "guard-alert", "", false, 5.01f, GuardMode.Chase },
+        { "guard-alert", "attackDist: 5", false, 5f, GuardMode.Catch },             // exactly attackDist is a catch
+        { "guard-alert", "attackDist: 5", false, 5.01f, GuardMode.Chase },
         { "guard-alert", "", false, 30f, GuardMode.Chase },            // exactly ActivationDistance is in range
         { "guard-alert", "", false, 30.01f, GuardMode.Stand },
         { "guard-alert", "", true, 12f, GuardMode.Chase },             // alert mode needs no sight
@@ -76,7 +76,7 @@ public sealed class SightGuardTests
     public void A_catch_every_frame_starts_a_catch_routine_and_freezes_the_guard()
     {
         var yard = GuardYard("guard-alert");
-        yard.PutPlayer(new Vector3(0f, 0f, 3f));
+        yard.PutPlayer(new Vector3(0f, 0f, 2f));
         var routinesBefore = yard.Runtime.Counts().Routines;
         yard.Frames(10);
         var guard = yard.Get<Animal_attack>("G");
