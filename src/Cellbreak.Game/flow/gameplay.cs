@@ -60,8 +60,6 @@ public class gameplay : Behaviour
     public SceneObject? playerWalking;
     public SceneObject? playerKneeling;
 
-    [RuntimeState] private readonly List<AudioSource> _sources = new();
-
     /// <summary>The quest-in-chapter index being played (held inside the per-quest arrays).</summary>
     public int CurrentLevel => currentLevel;
 
@@ -284,13 +282,7 @@ public class gameplay : Behaviour
         if (character is not null) character.cinematic = true;
     }
 
-    private void PauseAllSources()
-    {
-        _sources.Clear();
-        Runtime.FindAll(_sources);
-        for (var i = 0; i < _sources.Count; i++) _sources[i].Pause();
-        _sources.Clear();
-    }
+    private void PauseAllSources() => Runtime.Audio.PauseAll();
 
     private static void Show(SceneObject? obj) => obj?.SetActive(true);
     private static void Hide(SceneObject? obj) => obj?.SetActive(false);

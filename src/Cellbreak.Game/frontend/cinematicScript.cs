@@ -20,8 +20,6 @@ public class cinematicScript : Behaviour
     public Image? loadingBar;
     public AudioSource? Source;
 
-    [RuntimeState] private readonly List<AudioSource> _sources = new();
-
     public SceneLoad? PendingLoad => loadOp;
 
     protected override void OnStarted() => CallLater(nameof(openPanel), PanelDelay);
@@ -35,10 +33,7 @@ public class cinematicScript : Behaviour
 
     public void loadScene()
     {
-        _sources.Clear();
-        Runtime.FindAll(_sources);
-        for (var i = 0; i < _sources.Count; i++) _sources[i].Pause();
-        _sources.Clear();
+        Runtime.Audio.PauseAll();
         Source?.Play();
         loadingPanel?.SetActive(true);
         loadOp = Runtime.Scenes.LoadAsync(QuestNumber.Chapter1Scene);

@@ -222,9 +222,9 @@ public class levelSelection : Behaviour
         if (b is not null) b.interactable = on;
     }
 
-    private static void SetText(Text? label, string text)
+    private static void SetText(Text? label, string? text)
     {
-        if (label is not null) label.text = text;
+        if (label is not null) label.text = text ?? "";
     }
 
     public override void Validate(List<string> faults)
