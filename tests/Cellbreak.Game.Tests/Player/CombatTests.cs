@@ -11,7 +11,7 @@ namespace Cellbreak.Game.Tests.Player;
 public class CombatTests
 {
     /// <summary>A punchable guard: a kinematic body with a capsule, tagged "policez", with its health; optionally its own trigger volume.</summary>
-    private static (SceneObject Guard, healthScript Health) Guard(PlayerField f, string name, Vector3 at, Vector3? triggerSize = null)
+    private static (SceneObject Guard, GuardHealthProbe Health) Guard(PlayerField f, string name, Vector3 at, Vector3? triggerSize = null)
     {
         var g = new SceneObject(name) { Tag = ThirdPersonCharacter.GuardTag, Layer = Layers.Guards };
         g.Transform.Position = at;
@@ -29,9 +29,9 @@ public class CombatTests
             c.Height = 1.8f;
             c.Center = new Vector3(0, 0.9f, 0);
         }
-        var h = g.Add<healthScript>();
+        g.Add(f.Runtime.Types.Find("healthScript")!);
         f.Scene.Add(g);
-        return (g, h);
+        return (g, new GuardHealthProbe(g));
     }
 
     [Fact]
@@ -54,9 +54,9 @@ public class CombatTests
         f.Seconds(0.4f);
         f.Kit.PressButton("Punch"); // within the second: no second punch
         f.Seconds(0.3f);
-        Assert.Empty(health.Taken);
+        Assert.Equal(100f, health.Health);
         f.Seconds(0.3f);
-        Assert.Equal(new[] { 26f }, health.Taken);
+        Assert.Equal(74f, health.Health);
         Assert.False(f.Character.attacking);
         Assert.False(punchBox.Enabled);
         Assert.False(f.Character.anim!.GetBool("punch"));
@@ -64,7 +64,7 @@ public class CombatTests
         f.Seconds(0.2f);
         f.Kit.PressButton("Punch");
         f.Seconds(1.1f);
-        Assert.Equal(new[] { 26f, 26f }, health.Taken);
+        Assert.Equal(48f, health.Health);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class CombatTests
         f.Seconds(0.5f);
         f.Character.attack();
         f.Seconds(1.1f);
-        Assert.Empty(health.Taken);
+        Assert.Equal(100f, health.Health);
         Assert.Null(f.Character.enemy);
     }
 
@@ -95,7 +95,7 @@ public class CombatTests
         Assert.Same(a, f.Character.enemy);
 
         // It dies beside the player: the next stay clears it, and a dead guard is never picked again.
-        aHealth.dead = true;
+        aHealth.Dead = true;
         f.Frames(3);
         Assert.Null(f.Character.enemy);
 

@@ -142,17 +142,41 @@ public sealed class MoveDriver : Behaviour
     }
 }
 
-/// <summary>Stands in for the punchable guard's health until the opponents' own behaviour is in the game.</summary>
+/// <summary>Stands in for the punchable guard's health while the opponents' own behaviour is not in the game.</summary>
 public sealed class healthScript : Behaviour
 {
     public bool dead;
     public float health = 100f;
-    public readonly List<float> Taken = new();
 
     public void takeDamage(float dmg)
     {
-        Taken.Add(dmg);
         health -= dmg;
         if (health <= 0f) dead = true;
     }
+}
+
+/// <summary>
+/// A guard's health as the tests see it: the game's own <c>healthScript</c> once it is registered, else the
+/// stand-in above. Both have the public <c>dead</c> and <c>health</c> the punch rules go by.
+/// </summary>
+public sealed class GuardHealthProbe
+{
+    private readonly Behaviour _health;
+    private readonly System.Reflection.FieldInfo _dead, _points;
+
+    public GuardHealthProbe(SceneObject guard)
+    {
+        var type = guard.Runtime.Types.Find("healthScript")!;
+        _health = guard.Get(type) ?? guard.Add(type);
+        _dead = type.GetField("dead")!;
+        _points = type.GetField("health")!;
+    }
+
+    public bool Dead
+    {
+        get => (bool)_dead.GetValue(_health)!;
+        set => _dead.SetValue(_health, value);
+    }
+
+    public float Health => (float)_points.GetValue(_health)!;
 }
