@@ -41,11 +41,11 @@ public sealed class FlowRig
     public readonly RecordingSettings Settings;
     public readonly SoundLog Sound = new();
 
-    private FlowRig(bool reachable, Action<StoredSettings>? preset)
+    private FlowRig(bool reachable, Action<StoredSettings>? preset, RuntimePlatform platform = RuntimePlatform.Desktop)
     {
         PeltraController.ResetClassState();
         AdManagerTorvan.ResetClassState();
-        Device = new TestDevice { IsReachable = reachable };
+        Device = new TestDevice { IsReachable = reachable, Platform = platform };
         Settings = new RecordingSettings();
         preset?.Invoke(Settings);
         Settings.Writes.Clear();
@@ -70,9 +70,11 @@ public sealed class FlowRig
 
     /// <summary>
     /// A quest scene reached from the menu, as a player reaches it: the menu runs long enough for the ad
-    /// networks to start, then the chapter scene of quest number <paramref name="n"/> loads.
+    /// networks to start, then the chapter scene of quest number <paramref name="n"/> loads. On Android
+    /// (the default here) network A has its own units, so its interstitials can be told from network B's.
     /// </summary>
-    public static FlowRig Quest(int n, Action<StoredSettings>? preset = null, bool reachable = true, int? scene = null)
+    public static FlowRig Quest(int n, Action<StoredSettings>? preset = null, bool reachable = true, int? scene = null,
+        RuntimePlatform platform = RuntimePlatform.Android)
     {
         var rig = new FlowRig(reachable, s =>
         {
@@ -81,7 +83,7 @@ public sealed class FlowRig
             s.SetFloat(StoredKeys.Sensi, 1f);
             s.SetInt(StoredKeys.Levels, n);
             preset?.Invoke(s);
-        });
+        }, platform);
         rig.Load(QuestNumber.MenuScene);
         rig.Seconds(0.4f);
         rig.Load(scene ?? (n < 7 ? QuestNumber.Chapter1Scene : QuestNumber.Chapter2Scene));
@@ -105,6 +107,15 @@ public sealed class FlowRig
     {
         for (var i = 0; i < maxFrames && SceneIndex != buildIndex; i++) Runtime.Frame(GameTestRuntime.Frame);
         Assert.Equal(buildIndex, SceneIndex);
+    }
+
+    /// <summary>Runs frames until a new scene (of any build index, the same one on a restart) has replaced this one.</summary>
+    public void UntilNewScene(int maxFrames = 30)
+    {
+        var old = Scene;
+        for (var i = 0; i < maxFrames && Scene == old; i++) Runtime.Frame(GameTestRuntime.Frame);
+        Assert.NotSame(old, Scene);
+        Runtime.Frame(GameTestRuntime.Frame);
     }
 
     public SceneObject Obj(string path) =>
