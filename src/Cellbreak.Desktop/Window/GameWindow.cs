@@ -2,7 +2,7 @@ using Cellbreak.Desktop.Devices;
 using Cellbreak.Desktop.Interface;
 using Cellbreak.Desktop.Rendering;
 using Cellbreak.Engine.Hosting;
-using Cellbreak.Engine.Input;
+using Cellbreak.Engine.Rendering;
 using Raylib_cs;
 
 namespace Cellbreak.Desktop.Window;
@@ -11,9 +11,9 @@ namespace Cellbreak.Desktop.Window;
 /// The native window and its frame: window keys, devices into the control kit, the runtime's frame, the 3D
 /// view, the UI, then sound. Esc never closes it (raylib's exit key is cleared; Esc goes to the game as
 /// pause or back); closing the window does. F11 toggles fullscreen, F12 saves a screenshot, F3 shows collider
-/// outlines. The mouse is captured for looking while a look area is on and the game runs, and freed when a
-/// panel stops time or an ad is up. raylib is global state, so there is one window per process and every
-/// call stays on this thread.
+/// outlines. The mouse is captured while the game asks for it (<see cref="Display.CaptureMouse"/>), the window
+/// has focus and no full-screen ad is up; full screen follows <see cref="Display.Fullscreen"/>, which F11 writes
+/// back. raylib is global state, so there is one window per process and every call stays on this thread.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -21,6 +21,8 @@ public sealed class GameWindow : IDisposable
     private readonly DeviceMapper _devices = new();
     private bool _cursorCaptured;
     private bool _padStartWasDown;
+    private Display? _synced;
+    private bool _syncedFullscreen;
 
     public GameWindow(WindowSettings settings, Func<string, string?>? environment = null)
     {
@@ -76,7 +78,7 @@ public sealed class GameWindow : IDisposable
     {
         var display = runtime.Rendering.Display;
         var devices = DevicePoller.Read();
-        if (devices.F11Pressed) ToggleFullscreen();
+        SyncFullscreen(display, devices.F11Pressed);
         if (devices.F3Pressed) display.ShowColliders = !display.ShowColliders;
         var screenshot = devices.F12Pressed;
         // The gamepad's start button is Esc too: pause in play, back on panels.
@@ -86,7 +88,7 @@ public sealed class GameWindow : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var focused = Raylib.IsWindowFocused();
-        var captured = focused && WantsMouse(runtime);
+        var captured = focused && display.CaptureMouse && !runtime.Ads.HouseAds.IsShowing;
         UpdateCursor(captured);
         display.BeginFrame(width, height, focused, escape, captured);
         runtime.Ui.SetScreenSize(width, height);
@@ -121,14 +123,29 @@ public sealed class GameWindow : IDisposable
         FrameCount++;
     }
 
-    /// <summary>Look with the mouse while a look area is on, the game runs and no full-screen ad is up.</summary>
-    private static bool WantsMouse(Runtime runtime)
+    /// <summary>
+    /// Full screen follows the game's wish and F11 writes back. A runtime seen for the first time takes the
+    /// window's state when it opened full screen (<c>--fullscreen</c>); later changes of its wish are applied.
+    /// </summary>
+    private void SyncFullscreen(Display display, bool f11)
     {
-        if (runtime.Time.Scale <= 0f || runtime.Ads.HouseAds.IsShowing) return false;
-        var controls = runtime.Controls.Controls;
-        for (var i = 0; i < controls.Count; i++)
-            if (controls[i] is LookArea { IsActiveAndEnabled: true }) return true;
-        return false;
+        if (!ReferenceEquals(display, _synced))
+        {
+            _synced = display;
+            if (IsFullscreen) display.Fullscreen = true;
+            else if (display.Fullscreen) ToggleFullscreen();
+            _syncedFullscreen = display.Fullscreen;
+        }
+        if (f11)
+        {
+            ToggleFullscreen();
+            display.Fullscreen = IsFullscreen;
+        }
+        else if (display.Fullscreen != _syncedFullscreen && display.Fullscreen != IsFullscreen)
+        {
+            ToggleFullscreen();
+        }
+        _syncedFullscreen = display.Fullscreen;
     }
 
     private void SaveScreenshot(Runtime runtime, Image image)

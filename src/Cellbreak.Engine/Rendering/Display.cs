@@ -2,7 +2,7 @@ namespace Cellbreak.Engine.Rendering;
 
 /// <summary>
 /// The window as the game sees it: its size, whether it has focus, Esc (which belongs to the game as pause
-/// and back rather than to the on-screen controls), and whether the mouse is captured for looking around.
+/// and back rather than to the on-screen controls), the game's wishes for the mouse and full screen.
 /// The window host writes it before every frame; a headless run keeps a 1280 x 720 screen with focus.
 /// </summary>
 public sealed class Display
@@ -18,10 +18,18 @@ public sealed class Display
     public bool EscapePressed { get; private set; }
 
     /// <summary>
-    /// The window holds the mouse for looking around: while a look area is on, the game runs (time scale
-    /// above 0) and no full-screen ad is up. A pause or any other panel that stops time frees it.
+    /// Set by the game: capture the mouse for looking while playing, free it while a panel is up. The window
+    /// follows it while it has focus and no full-screen ad is up.
     /// </summary>
+    public bool CaptureMouse { get; set; }
+    /// <summary>Whether the window really holds the mouse this frame (written by the host).</summary>
     public bool MouseCaptured { get; private set; }
+    /// <summary>
+    /// Whether the window is full screen. The game's options panel sets it to ask for a change; the window host
+    /// follows it before each frame and writes it back when F11 or <c>--fullscreen</c> changes the window.
+    /// Headless runs keep it as it is set.
+    /// </summary>
+    public bool Fullscreen { get; set; }
     /// <summary>Collider wireframes are drawn over the scene (F3 in the window).</summary>
     public bool ShowColliders { get; set; }
 

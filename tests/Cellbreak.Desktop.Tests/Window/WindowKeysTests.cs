@@ -7,6 +7,7 @@ public sealed class WindowKeysTests
 {
     private const int Escape = 0xFF1B;
     private const int F3 = 0xFFC0;
+    private const int F11 = 0xFFC8;
     private const int F12 = 0xFFC9;
 
     [SkippableFact]
@@ -62,7 +63,7 @@ public sealed class WindowKeysTests
     }
 
     [SkippableFact]
-    public void The_mouse_is_captured_while_a_look_area_is_on_and_time_runs_and_freed_by_a_pause()
+    public void The_window_holds_the_mouse_while_the_game_asks_and_looks_with_it()
     {
         Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
         var window = SharedWindow.Get();
@@ -72,24 +73,53 @@ public sealed class WindowKeysTests
         try
         {
             window.Frame(screen.Runtime);
+            Assert.False(window.CursorCaptured);
+
+            display.CaptureMouse = true; // what the game's window-keys behaviour asks for during play
+            window.Frame(screen.Runtime);
             window.Frame(screen.Runtime);
             Assert.True(window.CursorCaptured);
             Assert.True(display.MouseCaptured);
 
-            screen.Runtime.Time.Scale = 0f; // a pause panel stops time
+            display.CaptureMouse = false; // a panel came up
             window.Frame(screen.Runtime);
             Assert.False(window.CursorCaptured);
-
-            screen.Runtime.Time.Scale = 1f;
-            screen.Play.SetActive(false); // a cut-scene hides the play screen
-            window.Frame(screen.Runtime);
-            window.Frame(screen.Runtime);
-            Assert.False(window.CursorCaptured);
+            Assert.False(display.MouseCaptured);
         }
         finally
         {
-            screen.Play.SetActive(false);
+            display.CaptureMouse = false;
             window.Frame(screen.Runtime);
+        }
+    }
+
+    [SkippableFact]
+    public void Full_screen_follows_the_games_wish_and_F11_writes_back()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var window = SharedWindow.Get();
+        var yard = new Yard();
+        var display = yard.Runtime.Rendering.Display;
+        using var x = new XTest();
+        try
+        {
+            window.Frame(yard.Runtime);
+            Assert.False(window.IsFullscreen);
+            display.Fullscreen = true; // the options panel's toggle
+            window.Frame(yard.Runtime);
+            Assert.True(window.IsFullscreen);
+
+            x.Key(F11, down: true);
+            x.Key(F11, down: false);
+            window.Frame(yard.Runtime);
+            window.Frame(yard.Runtime);
+            Assert.False(window.IsFullscreen);
+            Assert.False(display.Fullscreen);
+        }
+        finally
+        {
+            display.Fullscreen = false;
+            window.Frame(yard.Runtime);
         }
     }
 }
