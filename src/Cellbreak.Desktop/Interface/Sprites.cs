@@ -6,9 +6,11 @@ namespace Cellbreak.Desktop.Interface;
 /// <summary>
 /// The sprites an image can name, drawn from shapes so the game ships no picture files. Each fills the
 /// image's rectangle (icons a centred square of it) in the image's colour:
-/// "panel" a rounded panel; "round" a disc; "ring"; "joystick" the stick's base; the button icons "jump",
-/// "crouch", "punch", "pickup" (also "pick" and "interact"), "pause" and "play", on a see-through disc; and
-/// the plain icons "sound", "mute", "lock", "tick", "close", "star" and "back".
+/// "panel" a rounded panel; "tile" a smaller-cornered one; "glow" a soft-edged highlight; "round" a disc;
+/// "ring"; "joystick" the stick's base; the button icons "jump", "crouch", "walk", "punch", "pickup" (also
+/// "pick" and "interact"), "pause" and "play", on a see-through disc; and the plain icons "sound", "mute",
+/// "lock", "tick", "close" (also "cross"), "star", "back", "marker", "grid", "gear", "exit", "chat", "share"
+/// and "photo".
 /// </summary>
 internal static class Sprites
 {
@@ -26,6 +28,15 @@ internal static class Sprites
                 Raylib.DrawRectangleRounded(r, side > 0 ? MathF.Min(1f, 2f * radius / side) : 0f, 8, colour);
                 return true;
             }
+            case "tile":
+            {
+                var radius = 8f * scale;
+                Raylib.DrawRectangleRounded(r, side > 0 ? MathF.Min(1f, 2f * radius / side) : 0f, 6, colour);
+                return true;
+            }
+            case "glow":
+                Glow(r, colour, scale);
+                return true;
             case "round":
             case "circle":
             case "knob":
@@ -50,7 +61,16 @@ internal static class Sprites
             case "mute": Speaker(c, side, colour); Cross(c + new Vector2(side * 0.22f, 0), side * 0.32f, colour); return true;
             case "lock": Lock(c, side, colour); return true;
             case "tick": Tick(c, side, colour); return true;
-            case "close": Cross(c, side * 0.7f, colour); return true;
+            case "close":
+            case "cross": Cross(c, side * 0.7f, colour); return true;
+            case "walk": Backdrop(c, side, colour); Footsteps(c, side, colour); return true;
+            case "marker": Marker(c, side, colour); return true;
+            case "grid": Grid(c, side, colour); return true;
+            case "gear": Gear(c, side, colour); return true;
+            case "exit": Exit(c, side, colour); return true;
+            case "chat": Chat(c, side, colour); return true;
+            case "share": Share(c, side, colour); return true;
+            case "photo": Photo(c, side, colour); return true;
             case "star": Star(c, side * 0.5f, colour); return true;
             case "back": Arrow(c, side, colour, up: false, sideways: true); return true;
             default: return false;
@@ -190,6 +210,105 @@ internal static class Sprites
             p[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         }
         for (var i = 0; i < 10; i++) Triangle(c, p[i], p[(i + 1) % 10], colour);
+    }
+
+    /// <summary>A highlight with soft edges: nested rounded rectangles, faint at the rim.</summary>
+    private static void Glow(Rectangle r, Color colour, float scale)
+    {
+        const int layers = 5;
+        var step = MathF.Min(4f * scale, MathF.Min(r.Width, r.Height) / (2f * layers + 2f));
+        for (var i = 0; i < layers; i++)
+        {
+            var inset = i * step;
+            var layer = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2 * inset, r.Height - 2 * inset);
+            var side = MathF.Min(layer.Width, layer.Height);
+            Raylib.DrawRectangleRounded(layer, side > 0 ? MathF.Min(1f, 2f * 14f * scale / side) : 0f, 8, Fade(colour, 1f / layers));
+        }
+    }
+
+    private static void Footsteps(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        Raylib.DrawEllipse((int)(c.X - 0.2f * s), (int)(c.Y + 0.12f * s), 0.14f * s, 0.26f * s, colour);
+        Raylib.DrawCircleV(c + new Vector2(-0.2f, 0.5f) * s, 0.1f * s, colour);
+        Raylib.DrawEllipse((int)(c.X + 0.2f * s), (int)(c.Y - 0.28f * s), 0.14f * s, 0.26f * s, colour);
+        Raylib.DrawCircleV(c + new Vector2(0.2f, 0.1f) * s, 0.1f * s, colour);
+    }
+
+    /// <summary>A map pin: where the objective is.</summary>
+    private static void Marker(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        var head = c + new Vector2(0, -0.25f) * s;
+        Raylib.DrawCircleV(head, 0.45f * s, colour);
+        Triangle(head + new Vector2(-0.39f, 0.22f) * s, head + new Vector2(0.39f, 0.22f) * s, c + new Vector2(0, 0.85f) * s, colour);
+        Raylib.DrawCircleV(head, 0.18f * s, Fade(Color.Black, 0.45f * colour.A / 255f));
+    }
+
+    private static void Grid(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        var cell = 0.34f * s;
+        var gap = 0.1f * s;
+        for (var y = 0; y < 3; y++)
+            for (var x = 0; x < 3; x++)
+                Raylib.DrawRectangleRec(new Rectangle(c.X + (x - 1.5f) * (cell + gap) + gap * 0.5f, c.Y + (y - 1.5f) * (cell + gap) + gap * 0.5f, cell, cell), colour);
+    }
+
+    private static void Gear(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        const int teeth = 8;
+        for (var i = 0; i < teeth; i++)
+        {
+            var a = 360f * i / teeth;
+            Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, 0.26f * s, 1.5f * s), new Vector2(0.13f * s, 0.75f * s), a, colour);
+        }
+        Raylib.DrawCircleV(c, 0.6f * s, colour);
+        Raylib.DrawCircleV(c, 0.24f * s, Fade(Color.Black, 0.5f * colour.A / 255f));
+    }
+
+    private static void Exit(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        var thick = MathF.Max(2f, 0.12f * s);
+        // A door frame open on the right, and an arrow leaving through it.
+        Raylib.DrawLineEx(c + new Vector2(0.1f, -0.7f) * s, c + new Vector2(-0.6f, -0.7f) * s, thick, colour);
+        Raylib.DrawLineEx(c + new Vector2(-0.6f, -0.7f) * s, c + new Vector2(-0.6f, 0.7f) * s, thick, colour);
+        Raylib.DrawLineEx(c + new Vector2(-0.6f, 0.7f) * s, c + new Vector2(0.1f, 0.7f) * s, thick, colour);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.3f * s, c.Y - 0.08f * s, 0.55f * s, 0.16f * s), colour);
+        Triangle(c + new Vector2(0.75f, 0) * s, c + new Vector2(0.25f, -0.35f) * s, c + new Vector2(0.25f, 0.35f) * s, colour);
+    }
+
+    private static void Chat(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.7f * s, c.Y - 0.55f * s, 1.4f * s, 0.9f * s), 0.45f, 8, colour);
+        Triangle(c + new Vector2(-0.4f, 0.3f) * s, c + new Vector2(-0.05f, 0.3f) * s, c + new Vector2(-0.45f, 0.7f) * s, colour);
+    }
+
+    private static void Share(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        var thick = MathF.Max(2f, 0.1f * s);
+        var hub = c + new Vector2(-0.45f, 0) * s;
+        var top = c + new Vector2(0.45f, -0.45f) * s;
+        var bottom = c + new Vector2(0.45f, 0.45f) * s;
+        Raylib.DrawLineEx(hub, top, thick, colour);
+        Raylib.DrawLineEx(hub, bottom, thick, colour);
+        Raylib.DrawCircleV(hub, 0.2f * s, colour);
+        Raylib.DrawCircleV(top, 0.2f * s, colour);
+        Raylib.DrawCircleV(bottom, 0.2f * s, colour);
+    }
+
+    private static void Photo(Vector2 c, float side, Color colour)
+    {
+        var s = side * 0.5f;
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - 0.7f * s, c.Y - 0.4f * s, 1.4f * s, 0.95f * s), 0.25f, 8, colour);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - 0.25f * s, c.Y - 0.58f * s, 0.5f * s, 0.2f * s), colour);
+        var dark = Fade(Color.Black, 0.5f * colour.A / 255f);
+        Raylib.DrawCircleV(c + new Vector2(0, 0.08f) * s, 0.3f * s, dark);
+        Raylib.DrawCircleV(c + new Vector2(0, 0.08f) * s, 0.17f * s, colour);
     }
 
     /// <summary>raylib fills triangles wound counter-clockwise on the screen only; this takes either order.</summary>

@@ -11,8 +11,9 @@ public sealed class SpriteSheetTests
 {
     private static readonly string[] Names =
     {
-        "panel", "round", "ring", "joystick", "jump", "crouch", "punch", "pickup", "pause", "play",
-        "sound", "mute", "lock", "tick", "close", "star", "back",
+        "panel", "tile", "glow", "round", "ring", "joystick", "jump", "crouch", "walk", "punch", "pickup", "pause",
+        "play", "sound", "mute", "lock", "tick", "close", "star", "back", "marker", "grid", "gear", "exit",
+        "chat", "share", "photo",
     };
 
     [SkippableFact]
@@ -27,7 +28,7 @@ public sealed class SpriteSheetTests
         for (var i = 0; i < names.Length; i++)
         {
             var o = new SceneObject(names[i]);
-            o.Add(new UiRect { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, position = new Vector2(80 + (i % 6) * 200, 90 + (i / 6) * 200), size = new Vector2(150, 150) });
+            o.Add(new UiRect { anchorMin = Vector2.Zero, anchorMax = Vector2.Zero, position = new Vector2(60 + (i % 9) * 130, 60 + (i / 9) * 130), size = new Vector2(110, 110) });
             o.Add(new Image { sprite = names[i], colour = new Colour(1f, 0.6f, 0.1f) });
             b.Scene.Add(o, canvas);
         }
@@ -36,11 +37,11 @@ public sealed class SpriteSheetTests
         {
             for (var i = 0; i < names.Length; i++)
             {
-                var x0 = 5 + (i % 6) * 200;
-                var y0 = 15 + (i / 6) * 200;
+                var x0 = 5 + (i % 9) * 130;
+                var y0 = 5 + (i / 9) * 130;
                 var lit = 0;
-                for (var y = y0; y < y0 + 150; y += 3)
-                    for (var x = x0; x < x0 + 150; x += 3)
+                for (var y = y0; y < y0 + 110; y += 3)
+                    for (var x = x0; x < x0 + 110; x += 3)
                         if (Pixels.At(image, x, y) is { R: > 120, B: < 80 }) lit++;
                 Assert.True(lit > 20, $"'{names[i]}' drew next to nothing ({lit} samples)");
             }
