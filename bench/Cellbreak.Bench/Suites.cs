@@ -10,6 +10,7 @@ public static class Suites
         EngineOverhead.Measure,
         Physics.PhysicsBench.Measure,
         SceneLoadBench.Measure,
+        Navigation.NavigationBench.Measure,
         UiAndControls.Measure,
     };
 }
