@@ -209,7 +209,7 @@ public sealed class MissionScene
     }
 
     /// <summary>A figure whose clip player loops a clip, so a test can see it stopped.</summary>
-    public ClipPlayer Figure(string name, string clip = "walk")
+    public ClipPlayer Figure(string name, string clip = "guard-walk")
     {
         var obj = Object(name, Quest);
         var player = obj.Add<ClipPlayer>();
