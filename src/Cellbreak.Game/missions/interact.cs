@@ -13,6 +13,11 @@ public sealed class interact : MissionBehaviour
             cutter.pics();
             return;
         }
+        if (Runtime.FindFirst<keyItem2>() is { } interaction)
+        {
+            interaction.enable();
+            return;
+        }
         Runtime.FindFirst<key6>()?.picxx();
     }
 }

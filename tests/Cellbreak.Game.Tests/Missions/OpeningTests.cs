@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellbreak.Engine.Animation;
+using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Missions;
 using Cellbreak.Game.Tests.Missions.Kit;
@@ -10,6 +11,98 @@ namespace Cellbreak.Game.Tests.Missions;
 [Collection(MissionState.Name)]
 public sealed class OpeningTests
 {
+    private static level1 FirstOpening(MissionScene kit)
+    {
+        var heli = kit.Object("Heli").Add<Animator>();
+        heli.Controller = kit.Runtime.Animation.FindController("helicopter");
+        return kit.AddTrigger<level1>("Exit", new Vector3(10, 0, 0), l =>
+        {
+            l.camera1 = kit.Off("Exit Camera");
+            l.camera2 = kit.MainCamera;
+            l.camera3 = kit.Object("Opening Camera");
+            l.fade = kit.Fade();
+            l.instructionsPanel = kit.InfoScreen;
+            l.gameplayPanel = kit.PlayScreen;
+            l.rings = kit.Object("Exit Ring");
+            l.player = kit.Player;
+            l.player1 = kit.Off("Player Double");
+            l.heli = heli;
+            l.guard1 = kit.Object("Guard1");
+            l.guard2 = kit.Off("Guard2");
+            l.heliSound = kit.Object("Heli Sound").Add<AudioSource>();
+        });
+    }
+
+    [Fact]
+    public void The_first_quest_opens_with_an_eight_second_shot_then_pauses_and_clears_nine_seconds_after_the_exit()
+    {
+        var kit = new MissionScene(0);
+        var l = FirstOpening(kit);
+        kit.Begin();
+
+        Assert.Equal(1f, kit.TimeScale);
+        Assert.False(kit.MainCamera.ActiveSelf);
+        Assert.False(kit.PlayScreen.ActiveSelf);
+        Assert.False(kit.InfoScreen.ActiveSelf);
+        Assert.Equal(0f, l.heliSound.SpatialBlend);
+        kit.Seconds(7.9f);
+        Assert.True(l.camera3.ActiveSelf);
+        kit.Seconds(0.2f);                          // 8 s: the play camera, the information screen, paused
+        Assert.Equal(1f, l.heliSound.SpatialBlend);
+        Assert.False(l.camera3.ActiveSelf);
+        Assert.True(kit.MainCamera.ActiveSelf);
+        Assert.True(kit.InfoScreen.ActiveSelf);
+        Assert.True(kit.PlayScreen.ActiveSelf);
+        Assert.Equal(0f, kit.TimeScale);
+
+        kit.DismissInfo();
+        Assert.Equal(1f, kit.TimeScale);
+        kit.WalkPlayerInto(l);                      // the helicopter leaves, the screen fades
+        Assert.Equal(0f, l.heliSound.SpatialBlend);
+        Assert.True(l.fade.ActiveSelf);
+        kit.Seconds(0.5f);
+        Assert.Equal("Leave", l.heli.CurrentStateName(0));
+
+        kit.Seconds(2.4f);
+        Assert.True(kit.Player.ActiveSelf);
+        kit.Seconds(0.2f);                          // 3 s: the exit cut-scene
+        Assert.False(kit.Player.ActiveSelf);
+        Assert.True(l.player1.ActiveSelf);
+        Assert.False(l.guard1.ActiveSelf);
+        Assert.True(l.guard2.ActiveSelf);
+        Assert.False(kit.MainCamera.ActiveSelf);
+        Assert.True(l.camera1.ActiveSelf);
+        Assert.False(l.rings.ActiveSelf);
+        Assert.False(kit.PlayScreen.ActiveSelf);
+        Assert.False(kit.InfoScreen.ActiveSelf);
+
+        kit.Seconds(5.8f);
+        Assert.False(kit.ShowsClear);
+        kit.Seconds(0.2f);                          // 9 s: cleared
+        Assert.True(kit.ShowsClear);
+        Assert.Equal(1, kit.StoredQuest);
+        kit.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_first_exit_entered_twice_before_its_cut_scene_clears_only_once()
+    {
+        var kit = new MissionScene(0);
+        var l = FirstOpening(kit);
+        kit.Begin();
+        kit.Seconds(8.1f);
+        kit.DismissInfo();
+
+        kit.WalkPlayerInto(l);
+        kit.WalkPlayerOutOf(l);
+        kit.WalkPlayerInto(l);
+        kit.Seconds(12f);
+
+        Assert.True(kit.ShowsClear);
+        Assert.Equal(1, kit.StoredQuest);
+        kit.AssertNoErrors();
+    }
+
     private static c2level1 ChapterTwoOpening(MissionScene kit) => kit.Add<c2level1>("Opening", o =>
     {
         o.gate = kit.Animated("Gate", "gate");
