@@ -50,7 +50,7 @@ public sealed class AudioSystem
 
     public AudioClip? FindClip(string name) => Bank.Find(name);
 
-    /// <summary>Where sound is heard. The desktop hands in the camera that draws; headless, the object tagged "MainCamera".</summary>
+    /// <summary>Where sound is heard: the headless output (nothing) until the desktop installs the sound card's.</summary>
     public IAudioOutput Output
     {
         get => _output;
@@ -72,7 +72,10 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>The transform sound is heard from; when unset, the active object tagged "MainCamera", else the origin.</summary>
+    /// <summary>
+    /// The transform sound is heard from. When unset (the usual case) it is the camera that is on, as the
+    /// renderer chooses it; without cameras, the active object tagged "MainCamera"; else the origin.
+    /// </summary>
     public Transform? Listener { get; set; }
 
     public Vector3 ListenerPosition { get; private set; }
@@ -266,7 +269,8 @@ public sealed class AudioSystem
     private void ResolveListener()
     {
         var t = Listener;
-        if (t is null || t.SceneObject.IsRemoved)
+        if (t is null || t.SceneObject.IsRemoved) t = _runtime.Rendering.ActiveCamera?.Transform;
+        if (t is null)
         {
             if (_mainCamera is null || _mainCamera.SceneObject.IsRemoved || !_mainCamera.SceneObject.ActiveInHierarchy)
                 _mainCamera = _runtime.FindWithTag("MainCamera")?.Transform;
