@@ -83,11 +83,10 @@ public sealed class FightingGuardTests
     }
 
     [Theory]
-    [InlineData(false, "failedAnim")]   // chapter 1: the standing fail
-    [InlineData(true, "failedAnim1")]   // chapter 2: the kneeling fail
-    public void An_empty_image_means_the_kill_latch_dead_prisoner_and_the_chapters_fail(bool chapter2, string fail)
+    [InlineData(false, "failedAnim3")]   // chapter 1: the standing fail, whose next step is failedAnim3
+    [InlineData(true, "failedAnim2")]    // chapter 2: the kneeling fail, whose next step is failedAnim2
+    public void An_empty_image_means_the_kill_latch_dead_prisoner_and_the_chapters_fail(bool chapter2, string nextStep)
     {
-        _ = fail;
         var yard = FightYard(extra: "- {name: Marker, tag: markers}");
         yard.Level.chapter2 = chapter2;
         yard.Health.fillAmount = 0.04f;
@@ -96,10 +95,14 @@ public sealed class FightingGuardTests
         // The first blow empties it, but the kill waits for the next hitting catch frame.
         Assert.Equal(0f, yard.Health.fillAmount);
         Assert.False(Animal_attackss.one);
+        Assert.False(yard.IsPending(nextStep));
         yard.Frames(1);
         Assert.True(Animal_attackss.one);
         Assert.True(yard.Character.dead);
         Assert.False(yard.Find("Marker").ActiveSelf);
+        Assert.True(yard.IsPending(nextStep));
+        Assert.False(yard.IsPending(chapter2 ? "failedAnim3" : "failedAnim2"));
+        Assert.True(yard.Character.cinematic);
         // From now on the guard holds over the body.
         yard.Frames(1);
         Assert.Equal(GuardMode.Hold, Guard(yard).Mode);
@@ -126,6 +129,8 @@ public sealed class FightingGuardTests
     public void With_the_latch_set_no_blow_is_scheduled()
     {
         var yard = FightYard();
+        yard.Frames(1);              // the prisoner's start-up clears the latch
+        Assert.False(Animal_attackss.one);
         Animal_attackss.one = true;
         yard.PutPlayer(new Vector3(0f, 0f, 1.2f));
         yard.Seconds(3f);

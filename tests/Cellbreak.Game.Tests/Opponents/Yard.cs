@@ -34,8 +34,6 @@ public sealed class Yard
             - {type: BoxCollider, Size: [200, 1, 200]}
             - {type: MeshRenderer, Mesh: Box, Size: [200, 1, 200], Colour: "#6d6a60", Material: Concrete, Static: true}
         - name: Systems
-          components:
-            - {type: gameplay}
         - name: Canvas
           components:
             - {type: Canvas}
@@ -45,6 +43,11 @@ public sealed class Yard
                 - name: Health
                   components:
                     - {type: Image, fillAmount: 1}
+            - name: Fade
+              active: false
+              components:
+                - {type: Image, colour: "#000000"}
+                - {type: Animator, Controller: fade}
         - name: Main Camera
           tag: MainCamera
           position: [0, 12, -18]
@@ -76,6 +79,15 @@ public sealed class Yard
     public gameplay Level => Find("Systems").Get<gameplay>()!;
     public Image Health => Find("Canvas/Play/Health").Get<Image>()!;
 
+    /// <summary>Delayed calls pending now; each kneeling or standing fail of the level controller schedules one more.</summary>
+    public int PendingCalls => Runtime.Counts().DelayedCalls;
+
+    public bool IsPending(string method) => Runtime.Scheduler.IsPending(Level, method);
+
+    /// <summary>No behaviour threw; prints the log when one did.</summary>
+    public void AssertNoErrors() =>
+        Assert.True(Runtime.ErrorCount == 0, "behaviours threw:\n" + string.Join("\n", Runtime.Log.Lines));
+
     /// <summary>Loads the yard with <paramref name="objects"/> (YAML list entries, indented as top-level items) added after the base.</summary>
     public static Yard Load(string objects = "", bool withBase = true)
     {
@@ -95,6 +107,15 @@ public sealed class Yard
         finally
         {
             File.Delete(file);
+        }
+        // The level controller joins after the load: the yard has none of a quest's panels and cut-scenes, so it
+        // could not pass the controller's scene checks, and the guards need only its fail sequences.
+        var systems = rt.Scenes.Active!.FindPath("Systems");
+        if (systems is not null)
+        {
+            var level = systems.Add<gameplay>();
+            level.gameplayPanel = rt.Scenes.Active.FindPath("Canvas/Play");
+            level.fadePanel = rt.Scenes.Active.FindPath("Canvas/Fade");
         }
         return new Yard(rt, device);
     }
