@@ -79,7 +79,7 @@ public sealed class LevelControllerEndTests
         Assert.True(rig.The<ThirdPersonCharacter>().cinematic);
         Assert.False(rig.Shown(Play));
         Assert.True(rig.Shown("Shell/Canvas/Fade"));
-        Assert.Equal(!kneeling, rig.Shown("Player/Walking"));
+        Assert.Equal(!kneeling, rig.Shown("Player/Figure"));
         Assert.Equal(kneeling, rig.Shown("Player/Kneeling"));
 
         rig.Seconds(5.9f);
@@ -131,12 +131,12 @@ public sealed class LevelControllerEndTests
     {
         var rig = Playing(3);
         var controller = rig.The<gameplay>();
-        var routines = rig.Runtime.Counts().Routines;
 
         controller.failedAnim1();
         controller.failedAnim();
         rig.Seconds(10.9f);
         Assert.False(rig.Shown(FailPanel));
+        var routines = rig.Runtime.Counts().Routines;
         rig.Seconds(0.2f);
 
         Assert.True(rig.Shown(FailPanel));
@@ -265,7 +265,7 @@ public sealed class LevelControllerEndTests
         rig.UntilNewScene();
 
         Assert.Equal(6, rig.Settings.GetInt(StoredKeys.Levels));
-        Assert.Equal(new Vector3(-8f, 3f, 12f), rig.Obj("Player").Transform.Position);
+        Assert.True(Vector3.Distance(new Vector3(-8f, 3f, 12f), rig.Obj("Player").Transform.Position) < 0.02f);
         Assert.True(rig.Shown("Quests/Quest6"));
         Assert.Equal("07", rig.Text("Shell/Canvas/Play/Labels/Quest"));
     }

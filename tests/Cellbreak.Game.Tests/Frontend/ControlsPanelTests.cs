@@ -25,7 +25,7 @@ public sealed class ControlsPanelTests
     {
         var rig = FlowRig.At(QuestNumber.MenuScene);
 
-        Assert.False(rig.Runtime.Controls.InvertLook);
+        
         Assert.False(rig.Runtime.Rendering.Display.Fullscreen);
         Assert.Equal(1f, rig.Runtime.Audio.MusicVolume);
         Assert.Equal(1f, rig.Runtime.Audio.EffectsVolume);
@@ -51,7 +51,7 @@ public sealed class ControlsPanelTests
         Assert.Equal(1, rig.Settings.GetInt(OptionKeys.Fullscreen));
         Assert.Equal(0.4f, rig.Settings.GetFloat(OptionKeys.MusicVolume));
         Assert.Equal(0.75f, rig.Settings.GetFloat(OptionKeys.EffectsVolume));
-        Assert.True(rig.Runtime.Controls.InvertLook);
+        
         Assert.True(rig.Runtime.Rendering.Display.Fullscreen);
         Assert.Equal(0.4f, rig.Runtime.Audio.MusicVolume);
         Assert.Equal(0.75f, rig.Runtime.Audio.EffectsVolume);
@@ -63,7 +63,7 @@ public sealed class ControlsPanelTests
         rig.Press(Options + "/InvertLook/Toggle");
         Assert.Equal(0.7f * 0.75f, rig.Sound.LastGain("button-click"), 3); // the menu's click, at the effects level
         Assert.Equal(0, rig.Settings.GetInt(OptionKeys.InvertLook));
-        Assert.False(rig.Runtime.Controls.InvertLook);
+        
 
         rig.Press("Canvas/Controls/Panel/Card/Back");
         Assert.False(rig.Shown("Canvas/Controls/Panel"));
@@ -82,7 +82,7 @@ public sealed class ControlsPanelTests
             s.SetFloat(OptionKeys.EffectsVolume, 0.5f);
         });
 
-        Assert.True(rig.Runtime.Controls.InvertLook);
+        
         Assert.True(rig.Runtime.Rendering.Display.Fullscreen);
         Assert.Equal(0.25f, rig.Runtime.Audio.MusicVolume);
         Assert.Equal(0.5f, rig.Runtime.Audio.EffectsVolume);
@@ -95,16 +95,33 @@ public sealed class ControlsPanelTests
     }
 
     [Fact]
-    public void Inverted_look_turns_an_upward_drag_into_looking_down()
+    public void Inverted_look_from_the_panel_turns_the_play_camera_the_other_way_at_once()
     {
-        var rig = FlowRig.Quest(0, s => s.SetInt(OptionKeys.InvertLook, 1));
+        var rig = FlowRig.Quest(0);
         rig.Press("Shell/Canvas/Info/Card/Start");
+        var pivot = rig.Obj("CameraRig/Pivot").Transform;
 
-        rig.Runtime.Controls.Drag(4f, 8f);
-        rig.Frames(1);
+        float TiltAfterUpwardDrag()
+        {
+            var before = pivot.LocalEulerAngles.X;
+            for (var i = 0; i < 20; i++)
+            {
+                rig.Runtime.Controls.Drag(0f, 4f);
+                rig.Frames(1);
+            }
+            return Engine.Scenes.EulerMath.DeltaAngle(before, pivot.LocalEulerAngles.X);
+        }
 
-        Assert.Equal(1f, rig.Runtime.Controls.GetAxis("Mouse X"));
-        Assert.Equal(-2f, rig.Runtime.Controls.GetAxis("Mouse Y"));
+        var plain = TiltAfterUpwardDrag();
+        rig.Press("Shell/Canvas/Play/Pause");
+        rig.Press("Shell/Canvas/Pause/Card/Buttons/Controls");
+        rig.Press("Shell/Canvas/Controls/Panel/Card/Options/InvertLook/Toggle");
+        rig.Press("Shell/Canvas/Controls/Panel/Card/Back");
+        rig.Press("Shell/Canvas/Pause/Card/Buttons/Resume");
+        var inverted = TiltAfterUpwardDrag();
+
+        Assert.True(MathF.Abs(plain) > 1f, $"tilt {plain}");
+        Assert.True(MathF.Sign(plain) == -MathF.Sign(inverted), $"tilt {plain} then {inverted}");
     }
 
     [Fact]

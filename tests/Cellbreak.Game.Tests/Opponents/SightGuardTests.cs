@@ -101,8 +101,8 @@ public sealed class SightGuardTests
         Assert.Equal(before + 5, yard.PendingCalls);
         Assert.True(yard.IsPending("failedAnim2"));
         Assert.True(yard.Character.cinematic);
-        Assert.False(yard.Find("Canvas/Play").ActiveSelf);
-        Assert.True(yard.Find("Canvas/Fade").ActiveSelf);
+        Assert.False(yard.Find("Shell/Canvas/Play").ActiveSelf);
+        Assert.True(yard.Find("Shell/Canvas/Fade").ActiveSelf);
         yard.AssertNoErrors();
     }
 

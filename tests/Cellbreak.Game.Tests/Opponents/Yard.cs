@@ -19,7 +19,7 @@ public sealed class GuardLatch
 
 /// <summary>
 /// A prison yard for the opponents' tests: a fixture scene file written into the game's content folder and
-/// loaded through the real loader, with a floor, the level controller, the play screen's health image, a
+/// loaded through the real loader, with a floor, the level controller, the quest shell's health bar, a
 /// camera and the prisoner, plus whatever objects a test adds (usually guards from the real prefabs).
 /// The prisoner is a kinematic capsule the test puts where it wants him.
 /// </summary>
@@ -34,26 +34,36 @@ public sealed class Yard
             - {type: BoxCollider, Size: [200, 1, 200]}
             - {type: MeshRenderer, Mesh: Box, Size: [200, 1, 200], Colour: "#6d6a60", Material: Concrete, Static: true}
         - name: Systems
-        - name: Canvas
-          components:
-            - {type: Canvas}
+        - name: Shell
           children:
-            - name: Play
-              children:
-                - name: Health
-                  components:
-                    - {type: Image, fillAmount: 1}
-            - name: Fade
-              active: false
+            - name: Canvas
               components:
-                - {type: Image, colour: "#000000"}
-                - {type: Animator, Controller: fade}
+                - {type: Canvas}
+              children:
+                - name: Play
+                  children:
+                    - name: Health
+                      children:
+                        - name: Bar
+                          children:
+                            - name: Fill
+                              components:
+                                - {type: Image, fillAmount: 1}
+                - name: Fade
+                  active: false
+                  components:
+                    - {type: Image, colour: "#000000"}
+                    - {type: Animator, Controller: fade}
         - name: Main Camera
           tag: MainCamera
           position: [0, 12, -18]
           rotation: [32, 0, 0]
           components:
             - {type: CameraView}
+        """;
+
+    /// <summary>The prisoner as most tests want him: a kinematic capsule with the character's flags, put where a test says.</summary>
+    public const string StandInPlayer = """
         - name: Player
           tag: Player
           layer: Player
@@ -63,6 +73,11 @@ public sealed class Yard
             - {type: CapsuleCollider, Radius: 0.3, Height: 1.8, Center: [0, 0.9, 0]}
             - {type: ThirdPersonCharacter}
             - {type: HumanoidFigure, Scheme: Prisoner}
+        """;
+
+    /// <summary>The real prisoner (the player prefab: motor, punch volume, animator), standing at the origin.</summary>
+    public const string RealPlayer = """
+        - {name: Player, prefab: prefabs/player.yaml, set: {ThirdPersonCharacter: {healthBar: Shell/Canvas/Play/Health/Bar/Fill}}}
         """;
 
     private Yard(Runtime runtime, TestDevice device)
@@ -77,7 +92,7 @@ public sealed class Yard
     public SceneObject Player => Find("Player");
     public ThirdPersonCharacter Character => Player.Get<ThirdPersonCharacter>()!;
     public gameplay Level => Find("Systems").Get<gameplay>()!;
-    public Image Health => Find("Canvas/Play/Health").Get<Image>()!;
+    public Image Health => Find("Shell/Canvas/Play/Health/Bar/Fill").Get<Image>()!;
 
     /// <summary>Delayed calls pending now; each kneeling or standing fail of the level controller schedules one more.</summary>
     public int PendingCalls => Runtime.Counts().DelayedCalls;
@@ -89,7 +104,7 @@ public sealed class Yard
         Assert.True(Runtime.ErrorCount == 0, "behaviours threw:\n" + string.Join("\n", Runtime.Log.Lines));
 
     /// <summary>Loads the yard with <paramref name="objects"/> (YAML list entries, indented as top-level items) added after the base.</summary>
-    public static Yard Load(string objects = "", bool withBase = true)
+    public static Yard Load(string objects = "", bool withBase = true, string player = StandInPlayer)
     {
         Animal_attackss.ResetClassState();
         SimulationControls.ResetClassState();
@@ -97,7 +112,7 @@ public sealed class Yard
         var folder = Path.Combine(GameTestRuntime.ContentRoot, "fixtures", "opponents");
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, "yard-" + Guid.NewGuid().ToString("N") + ".yaml");
-        var body = (withBase ? Base + "\n" : "") + objects;
+        var body = (withBase ? Base + "\n" + player + "\n" : "") + objects;
         File.WriteAllText(file, "scene: yard\nobjects:\n" + Indent(body));
         try
         {
@@ -114,8 +129,8 @@ public sealed class Yard
         if (systems is not null)
         {
             var level = systems.Add<gameplay>();
-            level.gameplayPanel = rt.Scenes.Active.FindPath("Canvas/Play");
-            level.fadePanel = rt.Scenes.Active.FindPath("Canvas/Fade");
+            level.gameplayPanel = rt.Scenes.Active.FindPath("Shell/Canvas/Play");
+            level.fadePanel = rt.Scenes.Active.FindPath("Shell/Canvas/Fade");
         }
         return new Yard(rt, device);
     }
