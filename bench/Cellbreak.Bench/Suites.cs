@@ -12,5 +12,6 @@ public static class Suites
         SceneLoadBench.Measure,
         Navigation.NavigationBench.Measure,
         UiAndControls.Measure,
+        Animation.AnimationBench.Measure,
     };
 }
