@@ -1,3 +1,4 @@
+using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Flow;
@@ -39,6 +40,30 @@ public abstract class MissionBehaviour : Behaviour
 
     /// <summary>Stores 1 under the active scene's name: the quest was cleared in this scene.</summary>
     protected void MarkSceneCleared() => SceneCleared.Mark(Runtime);
+
+    /// <summary>The animator of an object the scene gives as "an object with an animator"; null, with a log line, when it has none.</summary>
+    protected Animator? AnimatorOf(SceneObject obj)
+    {
+        var animator = obj.Get<Animator>();
+        if (animator is null) Runtime.Log.Write($"missions: {this}: '{obj.Path}' has no animator");
+        return animator;
+    }
+
+    /// <summary>Switches on an animator the scene left off: it starts from its entry state (doors and gates open so).</summary>
+    protected void SwitchOnAnimatorOf(SceneObject obj)
+    {
+        if (AnimatorOf(obj) is { } animator) animator.Enabled = true;
+    }
+
+    protected void SetTriggerOf(SceneObject obj, string trigger) => AnimatorOf(obj)?.SetTrigger(trigger);
+
+    /// <summary>Stops the clip-based animation of an object.</summary>
+    protected void StopClipsOf(SceneObject obj)
+    {
+        var clips = obj.Get<ClipPlayer>();
+        if (clips is null) Runtime.Log.Write($"missions: {this}: '{obj.Path}' has no clip player");
+        else clips.Stop();
+    }
 
     /// <summary>
     /// Every reference field the scene must set is checked when the scene loads, so a missing one is a load

@@ -209,7 +209,7 @@ public sealed class MissionScene
     }
 
     /// <summary>A figure whose clip player loops a clip, so a test can see it stopped.</summary>
-    public ClipPlayer Figure(string name, string clip = "walk")
+    public ClipPlayer Figure(string name, string clip = "guard-walk")
     {
         var obj = Object(name, Quest);
         var player = obj.Add<ClipPlayer>();
@@ -287,17 +287,22 @@ public sealed class MissionScene
 
     public void DismissInfo() => Press(SkipButton);
 
-    /// <summary>Presses a button or on-screen control as a finger would, then runs the frame that reads it.</summary>
+    /// <summary>
+    /// Presses a button or on-screen control as a finger would, then runs the frame that reads it. An on-screen
+    /// control gets one more frame to come back up, so the next press counts as a press again.
+    /// </summary>
     public void Press(SceneObject control)
     {
         Assert.True(Runtime.Ui.TryPress(control, out var refusal), $"'{control.Path}' took no press: {refusal}");
         Runtime.Frame(Frame);
+        if (control.Get<ControlButton>() is not null) Runtime.Frame(Frame);
     }
 
     /// <summary>True when a press would reach the control (it is shown, on screen and not covered).</summary>
     public bool CanPress(SceneObject control) => control.ActiveInHierarchy && Runtime.Ui.ScreenRect(control) is not null;
 
-    public void Pause() => Press(PauseButton);
+    /// <summary>Pauses as the window's Esc does, so it works while a cut-scene hides the pause button.</summary>
+    public void Pause() => new BoundCall(Level, "pause").Invoke();
 
     public void Resume() => Press(ResumeButton);
 
