@@ -9,13 +9,13 @@ namespace Cellbreak.Game.Tests.Missions;
 [Collection(MissionState.Name)]
 public sealed class KeyDoorTests
 {
-    public static TheoryData<string> Doors => new() { "doorlevel6", "level8door" };
+    public static TheoryData<string> Doors => new() { "doorlevel6", "level8door", "level14door" };
 
     private static Behaviour Build(MissionScene kit, string door) => door switch
     {
         "doorlevel6" => kit.Doorlevel6(),
         "level8door" => kit.Level8door(),
-        // "level14door" => kit.Level14door(time: 100f),
+        "level14door" => kit.Level14door(time: 100f),
         _ => throw new ArgumentOutOfRangeException(nameof(door)),
     };
 
