@@ -115,4 +115,25 @@ public sealed class generatorTests
         Assert.True(Dark(kit));
         kit.AssertNoErrors();
     }
+
+    [Fact]
+    public void The_power_room_scene_file_goes_dark_two_seconds_after_the_lamp_turns_red()
+    {
+        var (rt, _, _) = GameTestRuntime.Create(reachable: false);
+        var file = Path.Combine(AppContext.BaseDirectory, "Missions", "Fixtures", "power-room.yaml");
+        Assert.True(rt.Scenes.LoadNow(file), string.Join("\n", rt.Scenes.LastFaults));
+        var lamp = rt.Find("Lamp")!.Get<Light>()!;
+        var lightmaps = rt.Rendering.Lightmaps;
+        var baked = lightmaps.At(0)!;
+
+        rt.Seconds(0.5f);
+        Assert.Equal(new Colour32(255, 42, 16).ToColour(), lamp.Colour);
+        Assert.Same(baked.Colour, lightmaps.At(0)!.Colour);
+        rt.Seconds(2f);
+        var dark = lightmaps.At(0)!;
+        Assert.Equal(Colour.Black, dark.Colour!.A);
+        Assert.Same(baked.Direction, dark.Direction);
+        Assert.Same(baked.ShadowMask, dark.ShadowMask);
+        Assert.True(lamp.IsActiveAndEnabled);
+    }
 }
