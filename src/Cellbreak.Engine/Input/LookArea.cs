@@ -34,7 +34,9 @@ public sealed class LookArea : OnScreenControl
     internal override void Latch(DeviceInput device)
     {
         FramePointerDrag = _pointerDrag;
-        Delta = (_pointerDrag + device.FrameDrag) * sensitivity;
+        var drag = _pointerDrag + device.FrameDrag;
+        if (Runtime.Controls.InvertLook) drag.Y = -drag.Y;
+        Delta = drag * sensitivity;
         _pointerDrag = Vector2.Zero;
     }
 

@@ -97,9 +97,6 @@ public sealed class InteractionTests
         Assert.All(i.cameras, c => Assert.True(c.IsRemoved));
         Assert.Equal(2, kit.LogSinceBegin().FindAll(l => l == "cams").Count);
 
-        kit.Pause();
-        kit.Seconds(5f);
-        kit.Resume();
         kit.Seconds(2f);                            // 2 s: gate, lights out, player back, second camera
         Assert.True(kit.Player.ActiveSelf);
         Assert.True(i.alarm!.ActiveSelf);

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
+using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Missions;
+using Cellbreak.Game.Opponents;
 using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
@@ -302,6 +304,81 @@ public sealed class OpeningTests
         Assert.True(kit.PlayScreen.ActiveSelf);
         shut.gameplay();
         Assert.False(kit.PlayScreen.ActiveSelf);
+        kit.AssertNoErrors();
+    }
+
+    private static level2 GuardCutScene(MissionScene kit)
+    {
+        Animal_attack Guard(string name, Vector3 at)
+        {
+            var g = kit.Object(name, position: at).Add<Animal_attack>();
+            g.ActivationDistance = 5;
+            g.cinematic = true;
+            return g;
+        }
+        return kit.AddTrigger<level2>("Cut-scene Volume", new Vector3(10, 0, 0), l =>
+        {
+            l.guard1 = Guard("Guard1", new Vector3(0, 0, 100));
+            l.guard2 = Guard("Guard2", new Vector3(0, 0, -100));
+            l.fade = kit.Fade();
+            l.cinematic = kit.Off("Cut-scene");
+            l.camera1 = kit.MainCamera;
+            l.player = kit.Player;
+            l.gameplayPanel = kit.PlayScreen;
+        });
+    }
+
+    [Fact]
+    public void The_guard_cut_scene_wakes_the_guards_fades_plays_and_clears_eight_seconds_after_an_entry()
+    {
+        var kit = new MissionScene(1);
+        var l = GuardCutScene(kit);
+        kit.BeginPlay();
+
+        kit.WalkPlayerInto(l);
+        Assert.Equal(30, l.guard1.ActivationDistance);
+        Assert.Equal(30, l.guard2.ActivationDistance);
+        Assert.True(l.fade.ActiveSelf);
+
+        kit.Seconds(2.9f);
+        Assert.False(l.cinematic.ActiveSelf);
+        kit.Seconds(0.2f);                          // 3 s: the cut-scene
+        Assert.True(l.cinematic.ActiveSelf);
+        Assert.False(kit.PlayScreen.ActiveSelf);
+        Assert.False(l.guard1.SceneObject.ActiveSelf);
+        Assert.False(l.guard2.SceneObject.ActiveSelf);
+        Assert.False(kit.MainCamera.ActiveSelf);
+        Assert.False(kit.Player.ActiveSelf);
+        kit.Seconds(0.5f);
+        Assert.Equal("Out", l.fade.Get<Animator>()!.CurrentStateName(0));
+
+        kit.Seconds(4.2f);
+        Assert.False(kit.ShowsClear);
+        kit.Seconds(0.2f);                          // 8 s: cleared
+        Assert.True(kit.ShowsClear);
+        Assert.Equal(2, kit.StoredQuest);
+        kit.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_guard_cut_scene_reacts_to_any_collider_and_twice_within_three_seconds_clears_once()
+    {
+        var kit = new MissionScene(1);
+        var l = GuardCutScene(kit);
+        var crate = kit.Object("Crate", position: new Vector3(10, 0, 6));
+        crate.Add<RigidBody>().IsKinematic = true;
+        crate.Add<BoxCollider>();
+        kit.BeginPlay();
+
+        crate.Transform.Position = new Vector3(10, 0.5f, 0);   // an untagged body enters
+        kit.Frames(3);
+        Assert.True(l.fade.ActiveSelf);
+        kit.Seconds(1f);
+        kit.WalkPlayerInto(l);                      // and the player within the 3 s
+        kit.Seconds(12f);
+
+        Assert.True(kit.ShowsClear);
+        Assert.Equal(2, kit.StoredQuest);
         kit.AssertNoErrors();
     }
 }

@@ -28,6 +28,10 @@ public sealed class SceneBindingTests
               - {type: Animator, Controller: helicopter}
               - {type: AudioSource}
           - name: Point
+          - name: Guard
+            prefab: prefabs/opponents/guard.yaml
+            position: [0, 0, 200]
+            set: {Animal_attack: {cinematic: true, ActivationDistance: 1}}
           - name: Quest
             active: false
             children:
@@ -37,6 +41,11 @@ public sealed class SceneBindingTests
                   - {type: level1, camera1: Play/A, camera2: Play/B, camera3: Play/C, fade: Fade, instructionsPanel: Play/A,
                      gameplayPanel: Play, rings: Play/B, player: Play/C, player1: Play/A, heli: Heli, guard1: Play/B,
                      guard2: Play/C, heliSound: Heli}
+              - name: level2
+                components:
+                  - {type: BoxCollider, IsTrigger: true}
+                  - {type: level2, guard1: Guard, guard2: "Guard#Animal_attack", fade: Fade, cinematic: Play/A, camera1: Play/B,
+                     player: Play/C, gameplayPanel: Play}
               - name: c2level1
                 components:
                   - {type: c2level1, gate: Door, gate2: Door, boat: Play/A, fade: Fade, player: Play/B, cell: Play/C,
@@ -121,23 +130,14 @@ public sealed class SceneBindingTests
     [Fact]
     public void A_scene_that_sets_every_field_by_name_loads_clean_and_starts()
     {
-        var folder = Directory.CreateTempSubdirectory("cellbreak-missions-");
-        try
-        {
-            var file = Path.Combine(folder.FullName, "binding.yaml");
-            File.WriteAllText(file, Scene);
-            var (rt, _, _) = GameTestRuntime.Create(reachable: false);
+        using var fixture = new FixtureFile("binding", Scene);
+        var (rt, _, _) = GameTestRuntime.Create(reachable: false);
 
-            var loaded = rt.Scenes.LoadNow(file);
+        var loaded = rt.Scenes.LoadNow(fixture.FilePath);
 
-            Assert.True(loaded, string.Join("\n", rt.Scenes.LastFaults.Select(f => $"{f.Line}: {f.ObjectPath}: {f.Message}")));
-            rt.ActiveScene!.FindPath("Quest")!.SetActive(true);
-            rt.Frames(3);
-            Assert.Equal(0, rt.ErrorCount);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        Assert.True(loaded, string.Join("\n", rt.Scenes.LastFaults.Select(f => $"{f.Line}: {f.ObjectPath}: {f.Message}")));
+        rt.ActiveScene!.FindPath("Quest")!.SetActive(true);
+        rt.Frames(3);
+        Assert.Equal(0, rt.ErrorCount);
     }
 }

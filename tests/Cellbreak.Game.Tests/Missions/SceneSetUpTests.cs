@@ -63,27 +63,18 @@ public sealed class SceneSetUpTests
     [Fact]
     public void Missing_references_and_a_completion_object_that_starts_on_are_load_faults()
     {
-        var folder = Directory.CreateTempSubdirectory("cellbreak-missions-");
-        try
-        {
-            var file = Path.Combine(folder.FullName, "setup.yaml");
-            File.WriteAllText(file, Scene);
-            var (rt, _, _) = GameTestRuntime.Create(reachable: false);
+        using var fixture = new FixtureFile("setup", Scene);
+        var (rt, _, _) = GameTestRuntime.Create(reachable: false);
 
-            var faults = rt.Scenes.Loader.Prepare(file).Faults.Select(f => $"{f.ObjectPath}: {f.Message}").ToList();
+        var faults = rt.Scenes.Loader.Prepare(fixture.FilePath).Faults.Select(f => $"{f.ObjectPath}: {f.Message}").ToList();
 
-            Assert.Contains(faults, f => f.StartsWith("Quest/Shot:") && f.Contains("`camera1` must be set"));
-            Assert.Contains(faults, f => f.StartsWith("Quest/Half Key:") && f.Contains("`nextObj` must be set when `nextRing` is"));
-            Assert.Contains(faults, f => f.StartsWith("Quest/Window:") && f.Contains("needs a BoxCollider"));
-            Assert.Contains(faults, f => f.StartsWith("Quest/Cleared:") && f.Contains("must start switched off"));
-            // The key's optional references (camera1, nextRing, nextObj, anim) may stay empty; the off fail object is fine.
-            Assert.DoesNotContain(faults, f => f.StartsWith("Quest/Key:"));
-            Assert.DoesNotContain(faults, f => f.StartsWith("Quest/Failed:"));
-            Assert.Equal(4, faults.Count);
-        }
-        finally
-        {
-            folder.Delete(recursive: true);
-        }
+        Assert.Contains(faults, f => f.StartsWith("Quest/Shot:") && f.Contains("`camera1` must be set"));
+        Assert.Contains(faults, f => f.StartsWith("Quest/Half Key:") && f.Contains("`nextObj` must be set when `nextRing` is"));
+        Assert.Contains(faults, f => f.StartsWith("Quest/Window:") && f.Contains("needs a BoxCollider"));
+        Assert.Contains(faults, f => f.StartsWith("Quest/Cleared:") && f.Contains("must start switched off"));
+        // The key's optional references (camera1, nextRing, nextObj, anim) may stay empty; the off fail object is fine.
+        Assert.DoesNotContain(faults, f => f.StartsWith("Quest/Key:"));
+        Assert.DoesNotContain(faults, f => f.StartsWith("Quest/Failed:"));
+        Assert.Equal(4, faults.Count);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellbreak.Engine.Animation;
+using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Physics;
@@ -120,7 +121,7 @@ public sealed class MissionScene
 
         Systems = Root("Systems");
         Level = Systems.Add<gameplay>();
-        Level.chapter2 = questNumber > 6;
+        WireLevel(questNumber > 6);
         SkipButton.Add<Button>().onClick.Add(new BoundCall(Level, "skipInfo"));
         PauseButton.Add<Image>();
         PauseButton.Add<Button>().onClick.Add(new BoundCall(Level, "pause"));
@@ -128,6 +129,59 @@ public sealed class MissionScene
         ResumeButton.Add<Image>();
         ResumeButton.Add<Button>().onClick.Add(new BoundCall(Level, "resume"));
     }
+
+    /// <summary>Gives the level controller everything its scene holds: panels, labels, sounds, start points.</summary>
+    private void WireLevel(bool chapter2)
+    {
+        var l = Level;
+        l.chapter2 = chapter2;
+        l.objectives = ObjectiveSets;
+        l.infoText = Ui("Description", InfoScreen, new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.4f), new Vector2(800, 200)).Add<Text>();
+        l.objectiveText = ObjectiveLine;
+        l.loadingText = Ui("Hint", LoadingPanel, new Vector2(0.5f, 0.9f), new Vector2(0.5f, 0.9f), new Vector2(800, 40)).Add<Text>();
+        l.initialObjectives = new string[7];
+        l.levelDescription = new string[7];
+        for (var i = 0; i < 7; i++)
+        {
+            l.initialObjectives[i] = FirstObjective(i);
+            l.levelDescription[i] = "Quest " + (i + 1);
+        }
+        l.gameplayPanel = PlayScreen;
+        l.fadePanel = FadePanel;
+        FadePanel.Add<Animator>().Controller = Runtime.Animation.FindController("fade");
+        l.clearPanel = ClearPanel;
+        l.pausePanel = PausePanel;
+        l.failPanel = FailPanel;
+        l.infoScreen = InfoScreen;
+        l.failAnim = Root("Fail Cut-scene");
+        l.failAnim.SetActive(false);
+        l.failAnim2 = Root("Fail Cut-scene 2");
+        l.failAnim2.SetActive(false);
+        l.loadingPanel = LoadingPanel;
+        l.player = Player;
+        l.adLoading = AdLoading;
+        l.PlayerT = Player.Transform;
+        var cellDoor = Root("Cell Door").Add<Animator>();
+        cellDoor.Controller = Runtime.Animation.FindController("cell-door");
+        cellDoor.Enabled = false;
+        l.cellDoor = cellDoor;
+        l.source = Systems.Add<AudioSource>();
+        l.source.PlayOnEnable = false;
+        l.music = Systems.Add<AudioSource>();
+        l.music.PlayOnEnable = false;
+        l.spawm = new[] { Root("Start 0").Transform, Root("Start 1").Transform };
+        l.loadingBar = LoadingPanel.Add<Image>();
+        var next = Ui("Next", ClearPanel, new Vector2(0.5f, 0.6f), new Vector2(0.5f, 0.6f), new Vector2(200, 60));
+        next.Add<Image>();
+        l.nextButton = next.Add<Button>();
+        l.hints = new[] { "Hint 0", "Hint 1", "Hint 2" };
+        l.playerWalking = Scene.Create("Figure", Player);
+        l.playerKneeling = Scene.Create("Kneeling", Player);
+        l.playerKneeling.SetActive(false);
+    }
+
+    /// <summary>The first objective line the level controller shows for a quest-in-chapter index.</summary>
+    public static string FirstObjective(int questInChapter) => "Objective " + (questInChapter + 1);
 
     private SceneObject Root(string name, Vector3 position = default)
     {
@@ -271,9 +325,6 @@ public sealed class MissionScene
     {
         _logMark = Runtime.Log.Lines.Count;
         Runtime.Frame(Frame);
-        // Until the level controller does it itself, the kit switches the quest's objective set on.
-        if (!Quest.ActiveSelf) Quest.SetActive(true);
-        Runtime.Frame(Frame);
         return this;
     }
 
@@ -302,7 +353,7 @@ public sealed class MissionScene
     public bool CanPress(SceneObject control) => control.ActiveInHierarchy && Runtime.Ui.ScreenRect(control) is not null;
 
     /// <summary>Pauses as the window's Esc does, so it works while a cut-scene hides the pause button.</summary>
-    public void Pause() => new BoundCall(Level, "pause").Invoke();
+    public void Pause() => Level.pause();
 
     public void Resume() => Press(ResumeButton);
 
