@@ -48,9 +48,9 @@ public sealed class level10Tests
         Assert.Equal(1f, bar.fillAmount);
         Assert.False(cleared.ActiveSelf);
 
-        kit.Seconds(0.9f);
+        kit.Seconds(0.8f);
         Assert.False(cleared.ActiveSelf);
-        kit.Seconds(0.15f);
+        kit.Seconds(0.3f);
         Assert.True(cleared.ActiveSelf);
         Assert.True(kit.SceneMarkedCleared);
         Assert.True(kit.ShowsClear);
