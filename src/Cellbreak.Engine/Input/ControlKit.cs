@@ -28,12 +28,6 @@ public sealed class ControlKit
     /// <summary>What the devices ask for, before it goes through the controls.</summary>
     public DeviceInput Device { get; } = new();
 
-    /// <summary>
-    /// A player's option: looking up and down is turned round (drag up looks down) on every look area, for
-    /// pointers and devices alike. Off by default.
-    /// </summary>
-    public bool InvertLook { get; set; }
-
     /// <summary>The controls that are on, in the order they were switched on.</summary>
     public IReadOnlyList<OnScreenControl> Controls => _controls;
 

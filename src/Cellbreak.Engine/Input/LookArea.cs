@@ -34,9 +34,7 @@ public sealed class LookArea : OnScreenControl
     internal override void Latch(DeviceInput device)
     {
         FramePointerDrag = _pointerDrag;
-        var drag = _pointerDrag + device.FrameDrag;
-        if (Runtime.Controls.InvertLook) drag.Y = -drag.Y;
-        Delta = drag * sensitivity;
+        Delta = (_pointerDrag + device.FrameDrag) * sensitivity;
         _pointerDrag = Vector2.Zero;
     }
 

@@ -32,7 +32,7 @@ public sealed class ControlsPanel : Behaviour
 
     protected override void OnStarted()
     {
-        OptionKeys.ApplyLookAndSound(Runtime);
+        OptionKeys.ApplySound(Runtime);
         if (FullscreenApplied.TryAdd(Runtime, this) && OptionKeys.FullscreenOn(Runtime.Settings))
             Runtime.Rendering.Display.Fullscreen = true;
         Refresh();
@@ -55,8 +55,8 @@ public sealed class ControlsPanel : Behaviour
     {
         Click();
         var on = !OptionKeys.InvertLookOn(Runtime.Settings);
+        // The play camera rig reads the stored option every frame, so this takes effect at once.
         Runtime.Settings.SetInt(OptionKeys.InvertLook, on ? 1 : 0);
-        Runtime.Controls.InvertLook = on;
         Refresh();
     }
 

@@ -10,8 +10,8 @@ namespace Cellbreak.Game.Frontend;
 /// </summary>
 public static class OptionKeys
 {
-    /// <summary>1: dragging up looks down.</summary>
-    public const string InvertLook = "opt.invertLook";
+    /// <summary>1: dragging up looks down. The play camera rig reads it every frame (FreeLookCam.InvertLookKey).</summary>
+    public const string InvertLook = Player.FreeLookCam.InvertLookKey;
     /// <summary>1: the window opens full screen.</summary>
     public const string Fullscreen = "opt.fullscreen";
     /// <summary>0 to 1 (float); absent reads full volume.</summary>
@@ -26,11 +26,10 @@ public static class OptionKeys
     /// <summary>A volume as stored, held to 0..1; a hand-edited value that is not a number counts as full.</summary>
     public static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
 
-    /// <summary>Hands the stored look and volume options to the engine (the window follows the fullscreen one separately).</summary>
-    public static void ApplyLookAndSound(Runtime rt)
+    /// <summary>Hands the stored volume options to the engine (the camera rig reads the look option itself).</summary>
+    public static void ApplySound(Runtime rt)
     {
         var s = rt.Settings;
-        rt.Controls.InvertLook = InvertLookOn(s);
         rt.Audio.MusicVolume = Music(s);
         rt.Audio.EffectsVolume = Effects(s);
     }

@@ -51,7 +51,7 @@ public sealed class FightingGuardTests
         var yard = FightYard();
         yard.Character.dead = dead;
         yard.Character.cinematic = cinematic;
-        yard.PutPlayer(new Vector3(0f, 0f, 1.2f));
+        yard.PutPlayer(new Vector3(0f, 0f, 1.1f));
         yard.Frames(2);
         Assert.Equal(GuardMode.Hold, Guard(yard).Mode);
         Assert.True(yard.Get<ClipPlayer>("G").IsPlaying("guard-idle"));
@@ -66,7 +66,7 @@ public sealed class FightingGuardTests
     public void Blows_come_at_once_then_every_two_seconds_a_twentieth_each()
     {
         var yard = FightYard();
-        yard.PutPlayer(new Vector3(0f, 0f, 1.2f));
+        yard.PutPlayer(new Vector3(0f, 0f, 1.1f));
         yard.Frames(1);
         Assert.Equal(GuardMode.Catch, Guard(yard).Mode);
         Assert.Equal(0.95f, yard.Health.fillAmount, 4);
@@ -83,23 +83,26 @@ public sealed class FightingGuardTests
     }
 
     [Theory]
-    [InlineData(false, "failedAnim")]   // chapter 1: the standing fail
-    [InlineData(true, "failedAnim1")]   // chapter 2: the kneeling fail
-    public void An_empty_image_means_the_kill_latch_dead_prisoner_and_the_chapters_fail(bool chapter2, string fail)
+    [InlineData(false, "failedAnim3")]   // chapter 1: the standing fail, whose next step is failedAnim3
+    [InlineData(true, "failedAnim2")]    // chapter 2: the kneeling fail, whose next step is failedAnim2
+    public void An_empty_image_means_the_kill_latch_dead_prisoner_and_the_chapters_fail(bool chapter2, string nextStep)
     {
-        _ = fail;
         var yard = FightYard(extra: "- {name: Marker, tag: markers}");
         yard.Level.chapter2 = chapter2;
         yard.Health.fillAmount = 0.04f;
-        yard.PutPlayer(new Vector3(0f, 0f, 1.2f));
+        yard.PutPlayer(new Vector3(0f, 0f, 1.1f));
         yard.Frames(1);
         // The first blow empties it, but the kill waits for the next hitting catch frame.
         Assert.Equal(0f, yard.Health.fillAmount);
         Assert.False(Animal_attackss.one);
+        Assert.False(yard.IsPending(nextStep));
         yard.Frames(1);
         Assert.True(Animal_attackss.one);
         Assert.True(yard.Character.dead);
         Assert.False(yard.Find("Marker").ActiveSelf);
+        Assert.True(yard.IsPending(nextStep));
+        Assert.False(yard.IsPending(chapter2 ? "failedAnim3" : "failedAnim2"));
+        Assert.True(yard.Character.cinematic);
         // From now on the guard holds over the body.
         yard.Frames(1);
         Assert.Equal(GuardMode.Hold, Guard(yard).Mode);
@@ -111,7 +114,7 @@ public sealed class FightingGuardTests
     {
         var yard = FightYard();
         yard.Health.fillAmount = 0f;
-        yard.PutPlayer(new Vector3(0f, 0f, 1.2f));
+        yard.PutPlayer(new Vector3(0f, 0f, 1.1f));
         yard.Frames(1);
         var voice = yard.Get<AudioSource>("G");
         voice.Clip = yard.Runtime.Audio.FindClip("alarm-siren");
@@ -126,8 +129,10 @@ public sealed class FightingGuardTests
     public void With_the_latch_set_no_blow_is_scheduled()
     {
         var yard = FightYard();
+        yard.Frames(1);              // the prisoner's start-up clears the latch
+        Assert.False(Animal_attackss.one);
         Animal_attackss.one = true;
-        yard.PutPlayer(new Vector3(0f, 0f, 1.2f));
+        yard.PutPlayer(new Vector3(0f, 0f, 1.1f));
         yard.Seconds(3f);
         Assert.Equal(GuardMode.Catch, Guard(yard).Mode);
         Assert.Equal(1f, yard.Health.fillAmount);
@@ -139,7 +144,7 @@ public sealed class FightingGuardTests
     {
         var yard = FightYard();
         yard.Health.fillAmount = 0.06f;
-        yard.PutPlayer(new Vector3(0f, 0f, 1.2f));
+        yard.PutPlayer(new Vector3(0f, 0f, 1.1f));
         yard.Frames(1);   // first blow: 0.01 left
         yard.Frames(1);   // the next blow is scheduled, two seconds off
         yard.Health.fillAmount = 0f;
@@ -157,8 +162,8 @@ public sealed class FightingGuardTests
     [InlineData("Untagged", false)]
     public void A_blow_needs_the_strike_ray_to_meet_a_tagged_target_first(string tag, bool blows)
     {
-        var yard = FightYard(extra: $"- {{name: Shield, tag: {tag}, position: [0, 1.3, 0.8], components: [{{type: BoxCollider, Size: [1, 0.4, 0.1]}}]}}");
-        yard.PutPlayer(new Vector3(0f, 0f, 1.4f));
+        var yard = FightYard(extra: $"- {{name: Shield, tag: {tag}, position: [0, 1.3, 0.6], components: [{{type: BoxCollider, Size: [1, 0.4, 0.1]}}]}}");
+        yard.PutPlayer(new Vector3(0f, 0f, 1.1f));
         yard.Frames(1);
         Assert.Equal(GuardMode.Catch, Guard(yard).Mode);
         Assert.Equal(blows ? 0.95f : 1f, yard.Health.fillAmount, 4);
@@ -169,7 +174,7 @@ public sealed class FightingGuardTests
     {
         var yard = FightYard(extra: "- {name: Figure, components: [{type: ClipPlayer, Clips: [guard-idle, guard-walk, guard-chase, guard-strike], PlayAutomatically: false}]}");
         Guard(yard).model = yard.Find("Figure").Transform;
-        yard.PutPlayer(new Vector3(0f, 0f, 1.2f));
+        yard.PutPlayer(new Vector3(0f, 0f, 1.1f));
         yard.Seconds(3f);
         Assert.Equal(GuardMode.Catch, Guard(yard).Mode);
         Assert.Equal(1f, yard.Health.fillAmount);

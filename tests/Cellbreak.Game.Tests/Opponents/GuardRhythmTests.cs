@@ -141,9 +141,11 @@ public sealed class GuardRhythmTests
         // Caught while paused: the catch still runs, but its routines wait.
         yard.PutPlayer(guard.Position + new Vector3(0f, 0f, 1f));
         var routines = yard.Runtime.Counts().Routines;
+        var calls = yard.PendingCalls;
         yard.Frames(30);
         Assert.Equal(GuardMode.Catch, yard.Get<Animal_attack>("G").Mode);
         Assert.Equal(routines + 30, yard.Runtime.Counts().Routines);
+        Assert.True(yard.PendingCalls >= calls + 30 - 1, "the kneeling fail is asked for on every paused catch frame");
         yard.Runtime.Time.Scale = 1f;
         yard.Seconds(1.2f);
         Assert.Equal(routines + 60, yard.Runtime.Counts().Routines);

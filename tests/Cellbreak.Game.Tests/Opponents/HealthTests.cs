@@ -78,3 +78,35 @@ public sealed class HealthTests
         Assert.Equal(GuardMode.Chase, yard.Get<Animal_attackss>("G").Mode);
     }
 }
+
+/// <summary>The fight as it plays: the real prisoner punching a guard that strikes back.</summary>
+[Collection(GuardLatch.Name)]
+public sealed class FightTests
+{
+    [Fact]
+    public void Four_punches_of_the_real_prisoner_fell_the_guard_that_strikes_him()
+    {
+        var yard = Yard.Load("- {name: G, prefab: prefabs/opponents/guard-punchable.yaml, position: [0, 0, 3], rotation: [0, 180, 0]}",
+            player: Yard.RealPlayer);
+        var guard = yard.Get<healthScript>("G");
+        yard.Seconds(1.5f);   // the guard comes to within reach and strikes
+        Assert.Equal(GuardMode.Catch, yard.Get<Animal_attackss>("G").Mode);
+        Assert.True(yard.Health.fillAmount < 1f);
+
+        for (var i = 0; i < 4; i++)
+        {
+            yard.Character.attack();
+            yard.Seconds(1.1f);
+        }
+        Assert.True(guard.dead);
+        Assert.True(yard.Get<Animal_attackss>("G").dead);
+        // A blow it had already scheduled may still land; once it is gone, nothing more.
+        yard.Seconds(2.1f);
+        Assert.Null(yard.Scene.FindPath("G"));
+        var left = yard.Health.fillAmount;
+        Assert.True(left > 0.5f, $"the prisoner kept {left}");
+        yard.Seconds(3f);
+        Assert.Equal(left, yard.Health.fillAmount);
+        yard.AssertNoErrors();
+    }
+}

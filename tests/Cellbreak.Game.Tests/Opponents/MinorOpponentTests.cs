@@ -4,6 +4,7 @@ using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Navigation;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Opponents;
+using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Tests.Opponents;
 
@@ -204,38 +205,44 @@ public sealed class MinorOpponentTests
     public void The_character_control_asks_for_a_new_path_only_when_the_target_moves_past_the_tolerance()
     {
         var yard = Yard.Load("""
-            - {name: Target, position: [10, 0, 0]}
-            - name: Walker
-              position: [-10, 0, 0]
-              components:
-                - {type: ThirdPersonCharacter}
-                - {type: AICharacterControl, target: Target}
-              children:
-                - {name: Agent, components: [{type: NavAgent, UpdatePosition: false, UpdateRotation: false}]}
+            - {name: Target, position: [6, 0, 0]}
+            - {name: Walker, prefab: prefabs/opponents/nav-guard.yaml, position: [-6, 0, 0], set: {AICharacterControl: {target: Target}}}
             """);
         yard.Frames(2);
         var control = yard.Get<AICharacterControl>("Walker");
         var agent = yard.Get<NavAgent>("Walker/Agent");
         Assert.Same(agent, control.agent);
-        Assert.Equal(new Vector3(10f, 0f, 0f), control.targetPos);
-        Assert.Equal(new Vector3(10f, 0f, 0f), agent.Destination, new Vector3Tolerance(0.3f));
+        Assert.Same(yard.Get<ThirdPersonCharacter>("Walker"), control.character);
+        Assert.Equal(new Vector3(6f, 0f, 0f), control.targetPos);
+        Assert.Equal(new Vector3(6f, 0f, 0f), agent.Destination, new Vector3Tolerance(0.3f));
         Assert.True(agent.DesiredVelocity.X > 0f);
 
         // Moved by less than the tolerance: the old destination stands.
-        yard.Find("Target").Transform.Position = new Vector3(10.9f, 0f, 0f);
+        yard.Find("Target").Transform.Position = new Vector3(6.9f, 0f, 0f);
         yard.Frames(1);
-        Assert.Equal(new Vector3(10f, 0f, 0f), control.targetPos);
-        Assert.Equal(new Vector3(10f, 0f, 0f), agent.Destination, new Vector3Tolerance(0.3f));
+        Assert.Equal(new Vector3(6f, 0f, 0f), control.targetPos);
+        Assert.Equal(new Vector3(6f, 0f, 0f), agent.Destination, new Vector3Tolerance(0.3f));
 
-        yard.Find("Target").Transform.Position = new Vector3(10f, 0f, 5f);
+        yard.Find("Target").Transform.Position = new Vector3(6f, 0f, 3f);
         yard.Frames(1);
-        Assert.Equal(new Vector3(10f, 0f, 5f), control.targetPos);
-        Assert.Equal(new Vector3(10f, 0f, 5f), agent.Destination, new Vector3Tolerance(0.3f));
+        Assert.Equal(new Vector3(6f, 0f, 3f), control.targetPos);
+        Assert.Equal(new Vector3(6f, 0f, 3f), agent.Destination, new Vector3Tolerance(0.3f));
 
-        // The agent only plans: it is put where the character's body stands.
-        yard.Find("Walker").Transform.Position = new Vector3(-3f, 0f, 0f);
-        yard.Frames(1);
-        Assert.Equal(new Vector3(-3f, 0f, 0f), agent.Transform.Position);
+        // The motor carries the body along the path; the agent only plans and is kept where the body is.
+        yard.Seconds(8f);
+        var walker = yard.Find("Walker").Transform.Position;
+        Assert.True(Vector3.Distance(walker, new Vector3(6f, 0f, 3f)) < 2f, $"the walker stands at {walker}");
+        Assert.Equal(walker, agent.Transform.Position, new Vector3Tolerance(0.05f));
+        yard.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Without_a_target_the_character_stands()
+    {
+        var yard = Yard.Load("- {name: Walker, prefab: prefabs/opponents/nav-guard.yaml}");
+        yard.Seconds(2f);
+        Assert.Equal(Vector3.Zero, yard.Find("Walker").Transform.Position, new Vector3Tolerance(0.05f));
+        yard.AssertNoErrors();
     }
 }
 

@@ -91,6 +91,64 @@ public sealed class SightGuardTests
     }
 
     [Fact]
+    public void A_catch_calls_the_kneeling_fail_on_every_catch_frame()
+    {
+        var yard = GuardYard("guard-alert");
+        yard.PutPlayer(new Vector3(0f, 0f, 2f));
+        var before = yard.PendingCalls;
+        yard.Frames(5);
+        // Each call of the kneeling fail schedules its own next step six seconds on.
+        Assert.Equal(before + 5, yard.PendingCalls);
+        Assert.True(yard.IsPending("failedAnim2"));
+        Assert.True(yard.Character.cinematic);
+        Assert.False(yard.Find("Shell/Canvas/Play").ActiveSelf);
+        Assert.True(yard.Find("Shell/Canvas/Fade").ActiveSelf);
+        yard.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("guard", "", 1f, true)]                                           // a sight guard's catch
+    [InlineData("guard-alert", "", 1f, false)]
+    [InlineData("guard-alert", "patrol: true, patrolPoints: [Floor, Systems]", 60f, true)]   // an alert guard's patrol
+    [InlineData("guard", "patrol: true, patrolPoints: [Floor, Systems]", 60f, false)]
+    public void The_debug_line_a_marks_a_sight_catch_and_an_alert_patrol(string prefab, string set, float z, bool written)
+    {
+        var yard = GuardYard(prefab, set);
+        yard.PutPlayer(new Vector3(0f, 0f, z));
+        yard.Frames(1);
+        Assert.Equal(written, yard.Runtime.Log.Lines.Contains("a"));
+    }
+
+    [Fact]
+    public void Without_an_active_prisoner_the_catch_fails_nothing()
+    {
+        var yard = GuardYard("guard-alert");
+        yard.PutPlayer(new Vector3(0f, 0f, 2f));
+        yard.Frames(1);
+        var before = yard.PendingCalls;
+        yard.Player.SetActive(false);
+        yard.Frames(5);
+        Assert.Equal(before, yard.PendingCalls);
+    }
+
+    [Fact]
+    public void A_cinematic_guard_never_fails_the_quest_but_still_hides_the_markers_and_yells()
+    {
+        var yard = Yard.Load("""
+            - {name: G, prefab: prefabs/opponents/guard-alert.yaml, set: {Animal_attack: {cinematic: true}}}
+            - {name: Marker, tag: markers}
+            """);
+        yard.PutPlayer(new Vector3(0f, 0f, 2f));
+        yard.Frames(10);
+        Assert.Equal(GuardMode.Catch, yard.Get<Animal_attack>("G").Mode);
+        Assert.False(yard.IsPending("failedAnim2"));
+        Assert.False(yard.Character.cinematic);
+        Assert.False(yard.Find("Marker").ActiveSelf);
+        // The catch yell in its own voice, and again as the cut-scene's second yell.
+        Assert.Equal(2, yard.Sounds("yell-catch").Count);
+    }
+
+    [Fact]
     public void A_catch_hides_every_objective_marker()
     {
         var yard = Yard.Load("""

@@ -19,7 +19,7 @@ public sealed class GuardLatch
 
 /// <summary>
 /// A prison yard for the opponents' tests: a fixture scene file written into the game's content folder and
-/// loaded through the real loader, with a floor, the level controller, the play screen's health image, a
+/// loaded through the real loader, with a floor, the level controller, the quest shell's health bar, a
 /// camera and the prisoner, plus whatever objects a test adds (usually guards from the real prefabs).
 /// The prisoner is a kinematic capsule the test puts where it wants him.
 /// </summary>
@@ -34,23 +34,36 @@ public sealed class Yard
             - {type: BoxCollider, Size: [200, 1, 200]}
             - {type: MeshRenderer, Mesh: Box, Size: [200, 1, 200], Colour: "#6d6a60", Material: Concrete, Static: true}
         - name: Systems
-          components:
-            - {type: gameplay}
-        - name: Canvas
-          components:
-            - {type: Canvas}
+        - name: Shell
           children:
-            - name: Play
+            - name: Canvas
+              components:
+                - {type: Canvas}
               children:
-                - name: Health
+                - name: Play
+                  children:
+                    - name: Health
+                      children:
+                        - name: Bar
+                          children:
+                            - name: Fill
+                              components:
+                                - {type: Image, fillAmount: 1}
+                - name: Fade
+                  active: false
                   components:
-                    - {type: Image, fillAmount: 1}
+                    - {type: Image, colour: "#000000"}
+                    - {type: Animator, Controller: fade}
         - name: Main Camera
           tag: MainCamera
           position: [0, 12, -18]
           rotation: [32, 0, 0]
           components:
             - {type: CameraView}
+        """;
+
+    /// <summary>The prisoner as most tests want him: a kinematic capsule with the character's flags, put where a test says.</summary>
+    public const string StandInPlayer = """
         - name: Player
           tag: Player
           layer: Player
@@ -60,6 +73,11 @@ public sealed class Yard
             - {type: CapsuleCollider, Radius: 0.3, Height: 1.8, Center: [0, 0.9, 0]}
             - {type: ThirdPersonCharacter}
             - {type: HumanoidFigure, Scheme: Prisoner}
+        """;
+
+    /// <summary>The real prisoner (the player prefab: motor, punch volume, animator), standing at the origin.</summary>
+    public const string RealPlayer = """
+        - {name: Player, prefab: prefabs/player.yaml, set: {ThirdPersonCharacter: {healthBar: Shell/Canvas/Play/Health/Bar/Fill}}}
         """;
 
     private Yard(Runtime runtime, TestDevice device)
@@ -74,10 +92,19 @@ public sealed class Yard
     public SceneObject Player => Find("Player");
     public ThirdPersonCharacter Character => Player.Get<ThirdPersonCharacter>()!;
     public gameplay Level => Find("Systems").Get<gameplay>()!;
-    public Image Health => Find("Canvas/Play/Health").Get<Image>()!;
+    public Image Health => Find("Shell/Canvas/Play/Health/Bar/Fill").Get<Image>()!;
+
+    /// <summary>Delayed calls pending now; each kneeling or standing fail of the level controller schedules one more.</summary>
+    public int PendingCalls => Runtime.Counts().DelayedCalls;
+
+    public bool IsPending(string method) => Runtime.Scheduler.IsPending(Level, method);
+
+    /// <summary>No behaviour threw; prints the log when one did.</summary>
+    public void AssertNoErrors() =>
+        Assert.True(Runtime.ErrorCount == 0, "behaviours threw:\n" + string.Join("\n", Runtime.Log.Lines));
 
     /// <summary>Loads the yard with <paramref name="objects"/> (YAML list entries, indented as top-level items) added after the base.</summary>
-    public static Yard Load(string objects = "", bool withBase = true)
+    public static Yard Load(string objects = "", bool withBase = true, string player = StandInPlayer)
     {
         Animal_attackss.ResetClassState();
         SimulationControls.ResetClassState();
@@ -85,7 +112,7 @@ public sealed class Yard
         var folder = Path.Combine(GameTestRuntime.ContentRoot, "fixtures", "opponents");
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, "yard-" + Guid.NewGuid().ToString("N") + ".yaml");
-        var body = (withBase ? Base + "\n" : "") + objects;
+        var body = (withBase ? Base + "\n" + player + "\n" : "") + objects;
         File.WriteAllText(file, "scene: yard\nobjects:\n" + Indent(body));
         try
         {
@@ -95,6 +122,15 @@ public sealed class Yard
         finally
         {
             File.Delete(file);
+        }
+        // The level controller joins after the load: the yard has none of a quest's panels and cut-scenes, so it
+        // could not pass the controller's scene checks, and the guards need only its fail sequences.
+        var systems = rt.Scenes.Active!.FindPath("Systems");
+        if (systems is not null)
+        {
+            var level = systems.Add<gameplay>();
+            level.gameplayPanel = rt.Scenes.Active.FindPath("Shell/Canvas/Play");
+            level.fadePanel = rt.Scenes.Active.FindPath("Shell/Canvas/Fade");
         }
         return new Yard(rt, device);
     }
