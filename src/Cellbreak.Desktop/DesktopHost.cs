@@ -1,6 +1,7 @@
 using Cellbreak.Desktop.Window;
 using Cellbreak.Engine.Device;
 using Cellbreak.Engine.Hosting;
+using Cellbreak.Engine.Hosting.Scripts;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.Storage;
 
@@ -20,6 +21,8 @@ public sealed record DesktopOptions
     public int? Scene { get; init; }
     public string? SceneFile { get; init; }
     public string? ContentRoot { get; init; }
+    /// <summary>An input script played into the controls; frames then last a fixed 1/60 s, so a run repeats.</summary>
+    public string? Script { get; init; }
 }
 
 /// <summary>
@@ -63,6 +66,18 @@ public static class DesktopHost
             Device = new SystemDevice(log, options.Offline, options.Seed),
             Types = TypeRegistry.ForEngine().RegisterAssembly(Cellbreak.Game.GameAssembly.Assembly),
         });
+        ScriptPlayer? script = null;
+        if (options.Script is { } scriptFile)
+        {
+            var parsed = InputScript.Load(scriptFile, out var scriptFaults);
+            if (parsed is null)
+            {
+                foreach (var f in scriptFaults) error.WriteLine(f);
+                return 1;
+            }
+            script = new ScriptPlayer(parsed, runtime);
+        }
+
         var loaded = options.SceneFile is { } sceneFile
             ? runtime.Scenes.LoadNow(sceneFile)
             : runtime.Scenes.LoadNow(options.Scene ?? MenuScene);
@@ -73,7 +88,15 @@ public static class DesktopHost
             Width = options.Width,
             Height = options.Height,
             Fullscreen = options.Fullscreen,
+            FixedDelta = script is null ? null : HeadlessHost.FrameDelta,
         }, environment);
+        if (script is not null)
+        {
+            window.BeforeFrame = rt =>
+            {
+                if (!script.Apply(rt.Time.FrameCount)) window.RequestClose();
+            };
+        }
         // Without a sound device the game runs silent and says so once in the log.
         window.Audio = Audio.RaylibAudioOutput.Create(runtime);
 
@@ -101,6 +124,11 @@ public static class DesktopHost
             }
         }
         runtime.Ads.HouseAds.Dismiss();
+        if (script?.Fault is { } scriptFault)
+        {
+            error.WriteLine($"cellbreak: {scriptFault}");
+            ok = false;
+        }
         return ok ? 0 : 1;
     }
 }

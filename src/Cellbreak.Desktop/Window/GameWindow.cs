@@ -23,10 +23,13 @@ public sealed class GameWindow : IDisposable
     private bool _padStartWasDown;
     private Display? _synced;
     private bool _syncedFullscreen;
+    private readonly WindowSettings _settings;
+    private bool _closeRequested;
 
     public GameWindow(WindowSettings settings, Func<string, string?>? environment = null)
     {
         if (_open) throw new InvalidOperationException("the game window is already open");
+        _settings = settings;
         EnvironmentVariables = environment ?? Environment.GetEnvironmentVariable;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.VSyncHint;
@@ -51,7 +54,13 @@ public sealed class GameWindow : IDisposable
     /// <summary>The sound output, fed once per frame after drawing; none means the game runs silent.</summary>
     public IAudioPump? Audio { get; set; }
     public int FrameCount { get; private set; }
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => _closeRequested || Raylib.WindowShouldClose();
+
+    /// <summary>Ends the run after this frame, as closing the window would.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Called each frame after the devices and before the game's frame (a scripted run feeds its input here).</summary>
+    public Action<Runtime>? BeforeFrame { get; set; }
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     public bool CursorCaptured => _cursorCaptured;
     /// <summary>The file the last F12 press wrote, for the log and tests.</summary>
@@ -92,10 +101,12 @@ public sealed class GameWindow : IDisposable
         UpdateCursor(captured);
         display.BeginFrame(width, height, focused, escape, captured);
         runtime.Ui.SetScreenSize(width, height);
-        var delta = Math.Clamp(Raylib.GetFrameTime(), 0f, WindowSettings.MaxFrameDelta);
+        var delta = _settings.FixedDelta ?? Math.Clamp(Raylib.GetFrameTime(), 0f, WindowSettings.MaxFrameDelta);
         if (display.FocusLost) _devices.LostFocus(runtime, devices.MousePosition);
         else if (focused) _devices.Apply(runtime, devices, captured, delta);
 
+        // A scripted run puts its input into the controls after the devices, so the script wins.
+        BeforeFrame?.Invoke(runtime);
         runtime.Frame(delta);
 
         Renderer.DrawImages(runtime);

@@ -82,6 +82,36 @@ public sealed class WindowProcessTests : IDisposable
         Assert.Contains("the start scene cannot start", err);
     }
 
+    [SkippableFact]
+    public void A_script_drives_the_window_frame_by_frame()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var scene = Write("yard.yaml", YardScene + LockedButton);
+        var profile = Path.Combine(_dir, "profile");
+
+        var missing = Write("missing.yaml", "- {at: 2, press: Canvas/Nope}\n");
+        var (code, err) = Run("--scene-file", scene, "--script", missing, "--frames", "5", "--profile", profile);
+        Assert.Equal(1, code);
+        Assert.Contains("no object at the path 'Canvas/Nope'", err);
+
+        // The press reaches the window's UI as a real click would: a locked button takes none, and says so.
+        var script = Write("press.yaml", "- {at: 3, press: Canvas/Locked}\n- {at: 8}\n");
+        var shot = Path.Combine(_dir, "pressed.png");
+        (code, err) = Run("--scene-file", scene, "--script", script, "--frames", "8", "--screenshot", shot, "--profile", profile);
+        Assert.True(code == 0, err);
+        Assert.Contains("press Canvas/Locked) took no click: it is not interactable", err);
+        Assert.True(File.Exists(shot));
+    }
+
+    private const string LockedButton = """
+
+              - name: Locked
+                components:
+                  - {type: UiRect, anchorMin: [0.5, 0.5], anchorMax: [0.5, 0.5], position: [0, 0], size: [200, 80]}
+                  - {type: Image, colour: "#222222"}
+                  - {type: Button, interactable: false}
+        """;
+
     [Fact]
     public void Without_a_display_the_executable_says_so_and_exits_1()
     {
