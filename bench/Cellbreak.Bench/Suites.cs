@@ -11,6 +11,8 @@ public static class Suites
         Physics.PhysicsBench.Measure,
         SceneLoadBench.Measure,
         Navigation.NavigationBench.Measure,
+        Opponents.GuardBench.Measure,
+        Rendering.RenderBench.Measure,
         UiAndControls.Measure,
         Animation.AnimationBench.Measure,
     };

@@ -27,6 +27,8 @@ public sealed class Runtime
     private double _physicsAccumulator;
     private readonly List<(SceneObject Obj, double Due)> _delayedRemovals = new();
     private readonly List<SceneObject> _removeNow = new();
+    private readonly Dictionary<string, SceneObject?> _firstWithTag = new(StringComparer.Ordinal);
+    private int _firstWithTagVersion = -1;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -101,6 +103,10 @@ public sealed class Runtime
         Ads.Update(realDelta);
         Controls.BeginFrame();
 
+        // Behaviours enabled since the last frame start first: a start that pauses the game (a quest that
+        // opens behind its information screen) must hold this very frame's time, not just the next one's.
+        Lifecycle.RunPendingStarts();
+
         // 2. Physics steps of 0.02 s of scaled time.
         _physicsAccumulator += (double)realDelta * Time.Scale;
         var steps = 0;
@@ -120,9 +126,9 @@ public sealed class Runtime
             _physicsAccumulator = 0; // drop the backlog rather than spiral
 
         // 3. Frame calls.
+        Lifecycle.RunPendingStarts();
         Time.StepTime = realDelta * Time.Scale;
         Time.GameClock += Time.StepTime;
-        Lifecycle.RunPendingStarts();
         Lifecycle.RunFrame();
 
         // 4. Delayed calls, then routines.
@@ -181,13 +187,25 @@ public sealed class Runtime
             if (all[i] is T t && !t.Removed && (includeInactive || t.IsActiveAndEnabled)) into.Add(t);
     }
 
-    /// <summary>First object that is on with exactly this tag (case-sensitive).</summary>
+    /// <summary>
+    /// First object that is on with exactly this tag (case-sensitive). Many behaviours ask for the player every
+    /// frame, so the answer is kept until an object goes on or off or changes its tag.
+    /// </summary>
     public SceneObject? FindWithTag(string tag)
     {
+        if (_firstWithTagVersion != Lifecycle.ObjectsVersion)
+        {
+            _firstWithTag.Clear();
+            _firstWithTagVersion = Lifecycle.ObjectsVersion;
+        }
+        else if (_firstWithTag.TryGetValue(tag, out var known)) return known;
+
+        SceneObject? found = null;
         var objs = Lifecycle.Objects;
         for (var i = 0; i < objs.Count; i++)
-            if (objs[i].ActiveInHierarchy && objs[i].Tag == tag) return objs[i];
-        return null;
+            if (objs[i].ActiveInHierarchy && objs[i].Tag == tag) { found = objs[i]; break; }
+        _firstWithTag[tag] = found;
+        return found;
     }
 
     public void FindAllWithTag(string tag, List<SceneObject> into)

@@ -13,6 +13,7 @@ public sealed class SceneObject
     private readonly List<Behaviour> _behaviours = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private string _tag = Untagged;
 
     public SceneObject(string name)
     {
@@ -21,7 +22,16 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            _tag = value;
+            if (Scene is not null) Scene.Runtime.Lifecycle.ObjectsVersion++;
+        }
+    }
     public int Layer { get; set; }
     public Transform Transform { get; }
 
@@ -138,7 +148,17 @@ public sealed class SceneObject
 
     internal void DropBehaviour(Behaviour b) => _behaviours.Remove(b);
 
-    internal void OnParentChanged() => RefreshActive();
+    internal void OnParentChanged()
+    {
+        // Keep the scene's root list in step, so an object taken out of its parent is still found, saved and
+        // unloaded with its scene (and one put under a parent is no longer a root).
+        if (Scene is { } scene && !IsRemoved)
+        {
+            if (Parent is null) scene.AddRoot(this);
+            else scene.RemoveRoot(this);
+        }
+        RefreshActive();
+    }
 
     /// <summary>Recomputes the hierarchy flag of this subtree and tells behaviours that changed state.</summary>
     internal void RefreshActive()
@@ -153,6 +173,7 @@ public sealed class SceneObject
         }
         _activeInHierarchy = now;
         var lifecycle = Scene?.Runtime.Lifecycle;
+        if (lifecycle is not null) lifecycle.ObjectsVersion++;
         if (now)
         {
             lifecycle?.ObjectActivated(this);
