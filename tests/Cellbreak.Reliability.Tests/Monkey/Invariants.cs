@@ -16,12 +16,13 @@ public sealed class Invariants
 
     private readonly HashSet<SceneObject> _live = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<SceneObject> _seen = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<SceneObject> _gone = new(ReferenceEqualityComparer.Instance);
+    // Weak, so a long session does not keep every removed object alive (the soak measures memory).
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<SceneObject, object> _gone = new();
     private string? _fault;
     private string? _firstErrorLine;
 
     /// <summary>Objects seen to leave their scene, for the report.</summary>
-    public int ObjectsRemoved => _gone.Count;
+    public int ObjectsRemoved { get; private set; }
 
     /// <summary>Watches a log for lines that report errors; attach once per log.</summary>
     public void Watch(Cellbreak.Engine.Device.DebugLog log) =>
@@ -54,14 +55,15 @@ public sealed class Invariants
         {
             if (obj.IsRemoved) return $"'{obj.Path}' is removed but still listed among the live objects";
             if (obj.Scene != active && obj.Scene != kept) return $"'{obj.Path}' lives on in the scene '{obj.Scene?.Name}', which is not loaded";
-            if (_gone.Contains(obj)) return $"'{obj.Path}' came back after it was removed";
+            if (_gone.TryGetValue(obj, out _)) return $"'{obj.Path}' came back after it was removed";
             _seen.Add(obj);
         }
         foreach (var obj in _live)
         {
             if (_seen.Contains(obj)) continue;
             if (!obj.IsRemoved) return $"'{obj.Path}' left the live objects without being removed";
-            _gone.Add(obj);
+            _gone.Add(obj, obj);
+            ObjectsRemoved++;
         }
         _live.Clear();
         _live.UnionWith(_seen);
