@@ -1,3 +1,7 @@
+using Cellbreak.Desktop.Window;
+using Cellbreak.Engine.Hosting;
+using Cellbreak.Engine.Scenes;
+
 namespace Cellbreak.Desktop;
 
 /// <summary>What the command line hands to the window host.</summary>
@@ -16,20 +20,73 @@ public sealed record DesktopOptions
     public string? ContentRoot { get; init; }
 }
 
-/// <summary>Runs the game in a native window. (Placeholder until the window lands.)</summary>
+/// <summary>Runs the game in a native window until it is closed or the frame count runs out.</summary>
 public static class DesktopHost
 {
     public const string NoDisplayMessage = "no display available: set DISPLAY or run with --headless";
+    public const int MenuScene = 0;
 
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(options, Environment.GetEnvironmentVariable, Console.Error);
+
+    /// <summary>The same with the environment and the error stream handed in, so tests can run it without a display.</summary>
+    public static int Run(DesktopOptions options, Func<string, string?> environment, TextWriter error)
     {
-        _ = options;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!DisplayProbe.Available(environment))
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            error.WriteLine(NoDisplayMessage);
             return 1;
         }
-        Console.Error.WriteLine("cellbreak: the window is still being built");
-        return 1;
+
+        var runtime = CreateRuntime(options);
+        var loaded = options.SceneFile is { } file
+            ? runtime.Scenes.LoadNow(file)
+            : runtime.Scenes.LoadNow(options.Scene ?? MenuScene);
+        if (!loaded)
+        {
+            error.WriteLine("cellbreak: the scene cannot start:");
+            foreach (var fault in runtime.Scenes.LastFaults) error.WriteLine("  " + fault);
+        }
+
+        using var window = new GameWindow(new WindowSettings
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+        }, environment);
+        // Sound output: the audio side sets window.Audio here; without a device the game runs silent.
+
+        var ok = loaded;
+        while (!window.CloseRequested && (options.Frames is not { } limit || window.FrameCount < limit))
+        {
+            var last = options.Frames is { } n && window.FrameCount == n - 1;
+            if (!loaded)
+            {
+                FaultScreen.Draw(runtime.Scenes.LastFaults);
+                window.CountFrame();
+                continue;
+            }
+            if (last && options.Screenshot is { } shot)
+            {
+                if (!window.FrameAndSave(runtime, shot))
+                {
+                    error.WriteLine($"cellbreak: could not write the screenshot {shot}");
+                    ok = false;
+                }
+            }
+            else
+            {
+                window.Frame(runtime);
+            }
+        }
+        return ok ? 0 : 1;
     }
+
+    /// <summary>A runtime with the engine's and the game's behaviours, as the window runs it.</summary>
+    public static Runtime CreateRuntime(DesktopOptions options) => new(new RuntimeOptions
+    {
+        ContentRoot = options.ContentRoot,
+        Seed = options.Seed,
+        Offline = options.Offline,
+        Types = TypeRegistry.ForEngine().RegisterAssembly(Cellbreak.Game.GameAssembly.Assembly),
+    });
 }

@@ -6,6 +6,7 @@ using Cellbreak.Engine.Device;
 using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Navigation;
 using Cellbreak.Engine.Physics;
+using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.Storage;
 using Cellbreak.Engine.Timing;
@@ -50,6 +51,7 @@ public sealed class Runtime
         foreach (var fault in Build.Faults) Log.Write("build settings: " + fault);
         Ads = new AdNetworks(this);
         Navigation = new NavigationSystem(this);
+        Rendering = new RenderWorld(this);
     }
 
     public RuntimeOptions Options { get; }
@@ -76,6 +78,8 @@ public sealed class Runtime
     /// <summary>The two ad networks' local stand-ins and the house ads they show.</summary>
     public AdNetworks Ads { get; }
     public NavigationSystem Navigation { get; }
+    /// <summary>What there is to draw and the window's state; the window host reads it.</summary>
+    public RenderWorld Rendering { get; }
 
     /// <summary>Errors thrown by behaviours and caught by the engine, for tests and the monkey run.</summary>
     public int ErrorCount { get; private set; }

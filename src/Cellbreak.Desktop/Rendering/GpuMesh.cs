@@ -1,0 +1,34 @@
+using System.Numerics;
+using Cellbreak.Desktop.Rendering.Geometry;
+using Raylib_cs;
+
+namespace Cellbreak.Desktop.Rendering;
+
+/// <summary>Uploads CPU meshes to the GPU. Positions, normals and colours only: the shader derives texture coordinates.</summary>
+internal static class GpuMesh
+{
+    public static Mesh Upload(MeshData data)
+    {
+        if (data.VertexCount > MeshData.MaxVertices)
+            throw new InvalidOperationException($"a mesh of {data.VertexCount} vertices exceeds the 16-bit index limit of {MeshData.MaxVertices}");
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        var positions = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var colours = mesh.ColorsAs<Color>();
+        for (var i = 0; i < data.VertexCount; i++)
+        {
+            positions[i] = data.Positions[i];
+            normals[i] = data.Normals[i];
+            var c = data.Colours[i];
+            colours[i] = new Color(c.R, c.G, c.B, c.A);
+        }
+        var indices = mesh.IndicesAs<ushort>();
+        for (var i = 0; i < data.Indices.Count; i++) indices[i] = (ushort)data.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

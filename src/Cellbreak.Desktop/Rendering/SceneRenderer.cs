@@ -1,0 +1,147 @@
+using System.Numerics;
+using Cellbreak.Engine.Hosting;
+using Cellbreak.Engine.Rendering;
+using Raylib_cs;
+
+namespace Cellbreak.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's scene: first every camera that draws into a screen image, then the active camera to
+/// the screen. Needs an open window. Static geometry is re-merged only when it changes; moving things are
+/// gathered into instanced batches per view. All raylib calls stay on the main thread.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly TextureCache _textures = new();
+    private readonly LitShader _instanced = new(instanced: true);
+    private readonly LitShader _perDraw = new(instanced: false);
+    private readonly Materials _materials;
+    private readonly ShapeMeshes _shapes = new();
+    private readonly StaticGeometry _static = new();
+    private readonly MovingGeometry _moving = new();
+    private readonly FrameLighting _lighting = new();
+    private readonly Dictionary<ScreenImage, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private RenderStats _stats;
+
+    public SceneRenderer()
+    {
+        _materials = new Materials(_instanced, _perDraw, _textures);
+    }
+
+    /// <summary>What the last frame drew (counted from <see cref="DrawImages"/> on).</summary>
+    public RenderStats Stats => _stats;
+    internal int StaticMerges => _static.MergeCount;
+
+    /// <summary>Collider wireframes to draw over the scene, when the display asks for them.</summary>
+    public ColliderWireframes Wireframes { get; } = new();
+
+    /// <summary>Renders every camera that draws into a screen image. Call before drawing the screen, outside BeginDrawing.</summary>
+    public void DrawImages(Runtime runtime)
+    {
+        _stats.Reset();
+        var world = runtime.Rendering;
+        Prepare(world);
+        var cameras = world.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.TargetImage is not { } image) continue;
+            var target = TargetFor(image);
+            Raylib.BeginTextureMode(target);
+            DrawView(runtime, camera, image.Width, image.Height, drawWireframes: false);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws the active camera's view into the current target; clears to the sky when no camera is on.</summary>
+    public void DrawScreen(Runtime runtime, int width, int height)
+    {
+        var world = runtime.Rendering;
+        Prepare(world);
+        var active = world.ActiveCamera;
+        if (active is null)
+        {
+            Raylib.ClearBackground(ToColor(world.Environment.SkyColour));
+            return;
+        }
+        DrawView(runtime, active, width, height, drawWireframes: world.Display.ShowColliders);
+    }
+
+    private void Prepare(RenderWorld world)
+    {
+        _static.Sync(world, _shapes);
+        _materials.Refresh(world.Lightmaps);
+    }
+
+    /// <summary>The picture a camera drew into this image, for the UI to show; false until some camera draws into it.</summary>
+    public bool TryGetImage(ScreenImage image, out Texture2D texture)
+    {
+        if (_targets.TryGetValue(image, out var rt))
+        {
+            texture = rt.Texture;
+            return true;
+        }
+        texture = default;
+        return false;
+    }
+
+    private void DrawView(Runtime runtime, CameraView camera, int width, int height, bool drawWireframes)
+    {
+        var world = runtime.Rendering;
+        // Water drifts on the real clock, so it keeps moving behind a pause panel.
+        var scroll = new Vector2(0.03f, 0.018f) * (float)(runtime.Time.RealTime % 1000.0);
+        var aspect = height > 0 ? (float)width / height : 1f;
+        var background = camera.Background.A > 0f ? camera.Background : world.Environment.SkyColour;
+        Raylib.ClearBackground(ToColor(background));
+
+        var frustum = camera.FrustumFor(aspect);
+        _lighting.Gather(world, camera, frustum);
+        _stats.Lights = Math.Max(_stats.Lights, _lighting.LightCount);
+        _instanced.SetFrame(_lighting);
+        _perDraw.SetFrame(_lighting);
+        _moving.Collect(world, _static.SeeThrough, frustum, camera.CullingMask, camera.Transform.Position, ref _stats);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(GlSpace.Projection(camera, aspect));
+        Rlgl.SetMatrixModelView(GlSpace.View(camera));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        _static.Draw(frustum, camera.CullingMask, _perDraw, _materials, scroll, ref _stats);
+        _moving.DrawOpaque(_instanced, _materials, _shapes, scroll, ref _stats);
+        _moving.DrawSeeThrough(_perDraw, _materials, _shapes, scroll, ref _stats);
+        if (drawWireframes) Wireframes.Draw(runtime);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.DisableDepthTest();
+    }
+
+    private RenderTexture2D TargetFor(ScreenImage image)
+    {
+        if (_targets.TryGetValue(image, out var rt)) return rt;
+        rt = Raylib.LoadRenderTexture(image.Width, image.Height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        _targets[image] = rt;
+        return rt;
+    }
+
+    internal static Color ToColor(Colour c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+
+    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
+        _targets.Clear();
+        _static.Dispose();
+        _shapes.Dispose();
+        _materials.Dispose();
+        _instanced.Dispose();
+        _perDraw.Dispose();
+        _textures.Dispose();
+    }
+}

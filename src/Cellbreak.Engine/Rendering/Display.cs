@@ -1,0 +1,34 @@
+namespace Cellbreak.Engine.Rendering;
+
+/// <summary>
+/// The window as the game sees it: its size, whether it has focus, the keys that belong to the window
+/// rather than to the on-screen controls, and the game's wish to capture the mouse for looking around.
+/// The window host writes it before every frame; a headless run keeps a 1280 x 720 screen with focus.
+/// </summary>
+public sealed class Display
+{
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public float Aspect => Height > 0 ? (float)Width / Height : 1f;
+
+    public bool HasFocus { get; private set; } = true;
+    /// <summary>True during the frame in which the window lost focus; the game pauses on it during play.</summary>
+    public bool FocusLost { get; private set; }
+    /// <summary>True during the frame in which Esc went down: pause in play, back on panels.</summary>
+    public bool EscapePressed { get; private set; }
+
+    /// <summary>Set by the game: capture the mouse for looking while playing, free it while a panel is up.</summary>
+    public bool CaptureMouse { get; set; }
+    /// <summary>Collider wireframes are drawn over the scene (F3 in the window).</summary>
+    public bool ShowColliders { get; set; }
+
+    /// <summary>Called by the host before each frame with the window's state.</summary>
+    public void BeginFrame(int width, int height, bool hasFocus, bool escapePressed)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        FocusLost = HasFocus && !hasFocus;
+        HasFocus = hasFocus;
+        EscapePressed = escapePressed;
+    }
+}
