@@ -40,6 +40,8 @@ public class ReplayTests(ITestOutputHelper output) : IDisposable
         var original = Record(index, seed, frames, script, out var events);
         var lines = File.ReadAllLines(script).Length;
         output.WriteLine($"{sceneFile}: {frames} frames, {events} monkey events, recorded as {lines} script lines");
+        // The header, the closing length entry, and what the monkey did in between.
+        Assert.True(lines > 10, $"the recording holds next to nothing:\n{File.ReadAllText(script)}");
 
         var options = new HeadlessOptions { Script = script, Seed = seed, Offline = true, Scene = index };
         var first = ReplayHere(options, "first.json");
