@@ -17,5 +17,6 @@ public static class Suites
         SceneLoadBench.Measure,
         Navigation.NavigationBench.Measure,
         UiAndControls.Measure,
+        Animation.AnimationBench.Measure,
     };
 }

@@ -53,7 +53,8 @@ public static class DesktopHost
             Height = options.Height,
             Fullscreen = options.Fullscreen,
         }, environment);
-        // Sound output: the audio side sets window.Audio here; without a device the game runs silent.
+        // Without a sound device the game runs silent and says so once in the log.
+        window.Audio = Audio.RaylibAudioOutput.Create(runtime);
 
         var ok = loaded;
         while (!window.CloseRequested && (options.Frames is not { } limit || window.FrameCount < limit))

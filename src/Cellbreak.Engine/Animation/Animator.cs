@@ -44,6 +44,8 @@ public sealed class Animator : Behaviour
     [RuntimeState] private Vector3 _lookPosition;
     [RuntimeState] private HashSet<string>? _warned;
     [RuntimeState] private bool _advanced;
+    /// <summary>Something moved on since the pose was last written; otherwise the rig still holds it.</summary>
+    [RuntimeState] private bool _poseStale = true;
 
     /// <summary>World-space root move of the last update (zero while <see cref="ApplyRootMotion"/> is off).</summary>
     [field: RuntimeState] public Vector3 DeltaPosition { get; private set; }
@@ -101,7 +103,11 @@ public sealed class Animator : Behaviour
     protected internal override void OnRemoved() => Runtime.Animation.Unregister(this);
 
     /// <summary>Rebinds clips to the rig on the next update (after bones were added or renamed).</summary>
-    public void Rebind() => _rigDirty = true;
+    public void Rebind()
+    {
+        _rigDirty = true;
+        _poseStale = true;
+    }
 
     // ---- parameters ----
 
@@ -199,6 +205,7 @@ public sealed class Animator : Behaviour
             return;
         }
         _layerWeights[layer] = Math.Clamp(float.IsFinite(weight) ? weight : 0f, 0f, 1f);
+        _poseStale = true;
     }
 
     public int LayerIndex(string name) => Controller?.LayerIndex(name) ?? -1;
@@ -251,6 +258,7 @@ public sealed class Animator : Behaviour
         Velocity = Vector3.Zero;
         if (!EnsureParameters()) return;
         _advanced = true;
+        _poseStale = true;
         var ds = MathF.Max(0f, dt) * MathF.Max(0f, Speed);
         var controller = Controller!;
         var rootVelocity = Vector3.Zero;
@@ -302,6 +310,9 @@ public sealed class Animator : Behaviour
     {
         if (!EnsureParameters()) return;
         if (!_advanced) Advance(0f, prime: true);
+        // A physics-driven animator may see a frame without a physics step: its rig still holds the last pose.
+        if (!_poseStale && !_rigDirty && _channels is not null) return;
+        _poseStale = false;
         EnsurePose();
         var channels = _channels;
         if (channels is null) return;
@@ -376,6 +387,7 @@ public sealed class Animator : Behaviour
         var controller = Controller!;
         var def = controller.Layers[layer].States[state];
         def.Motion?.Collect(_values, 1f, into, _scratch, 0);
+        into.DropFaint();
         float moving = 0f, movingW = 0f, all = 0f, allW = 0f;
         var anyLoop = false;
         for (var i = 0; i < into.Count; i++)
@@ -447,6 +459,7 @@ public sealed class Animator : Behaviour
 
     private void EnterState(int layer, int state, float normalizedTime)
     {
+        _poseStale = true;
         var lr = _layers[layer];
         lr.Enter(state, normalizedTime);
         Gather(layer, state, lr.Current, out lr.Length, out lr.Loop);

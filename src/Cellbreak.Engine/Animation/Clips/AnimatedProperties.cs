@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.UI;
 
 namespace Cellbreak.Engine.Animation;
 
@@ -8,7 +9,7 @@ namespace Cellbreak.Engine.Animation;
 /// Float properties that clips may key on behaviours, by name ("alpha" of a fade panel's image): a getter and a
 /// setter registered per behaviour type, so playing a clip costs two delegate calls and no reflection. The
 /// owner of a component registers its properties once, for example
-/// <c>AnimatedProperties.Register&lt;Image&gt;("alpha", i =&gt; i.Colour.A, (i, a) =&gt; i.Colour = i.Colour.WithAlpha(a))</c>.
+/// <c>AnimatedProperties.Register&lt;Image&gt;("alpha", i =&gt; i.colour.A, (i, a) =&gt; i.colour = i.colour.WithAlpha(a))</c>.
 /// </summary>
 public static class AnimatedProperties
 {
@@ -16,6 +17,9 @@ public static class AnimatedProperties
 
     static AnimatedProperties()
     {
+        // The fade panel's image, captions and generated meshes can all be faded by their "alpha".
+        Register<Image>("alpha", static i => i.colour.A, static (i, a) => i.colour = i.colour.WithAlpha(a));
+        Register<Text>("alpha", static t => t.colour.A, static (t, a) => t.colour = t.colour.WithAlpha(a));
         Register<MeshRenderer>("alpha", static r => r.Colour.A, static (r, a) => r.Colour = r.Colour.WithAlpha(a));
     }
 

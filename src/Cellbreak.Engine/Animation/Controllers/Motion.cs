@@ -15,6 +15,28 @@ internal sealed class LeafList
         Weight = new float[Math.Max(1, capacity)];
     }
 
+    /// <summary>Below this share a clip is not worth sampling: invisible in the pose, and half the cost of a wide blend.</summary>
+    public const float Faint = 0.03f;
+
+    /// <summary>Drops clips with less than <see cref="Faint"/> of the weight and shares theirs among the rest.</summary>
+    public void DropFaint()
+    {
+        if (Count < 2) return;
+        var kept = 0;
+        var total = 0f;
+        for (var i = 0; i < Count; i++)
+        {
+            if (Weight[i] < Faint) continue;
+            Clip[kept] = Clip[i];
+            Weight[kept] = Weight[i];
+            total += Weight[i];
+            kept++;
+        }
+        if (kept == 0 || kept == Count) return;
+        Count = kept;
+        for (var i = 0; i < kept; i++) Weight[i] /= total;
+    }
+
     public void Add(int clip, float weight)
     {
         if (weight <= 1e-5f || Count >= Clip.Length) return;
@@ -89,7 +111,19 @@ internal sealed class Blend2D : Motion
         ParameterY = parameterY;
         Points = points;
         Children = children;
+        // Each pair's edge scaled by one over its squared length, so weighing is a dot product per pair.
+        var n = points.Length;
+        _edges = new Vector2[n * n];
+        for (var i = 0; i < n; i++)
+            for (var j = 0; j < n; j++)
+            {
+                var d = points[j] - points[i];
+                var len2 = d.LengthSquared();
+                _edges[i * n + j] = i == j || len2 < 1e-12f ? Vector2.Zero : d / len2;
+            }
     }
+
+    private readonly Vector2[] _edges;
 
     public int ParameterX { get; }
     public int ParameterY { get; }
@@ -108,16 +142,11 @@ internal sealed class Blend2D : Motion
         var total = 0f;
         for (var i = 0; i < n; i++)
         {
-            var pi = Points[i];
+            var rel = p - Points[i];
             var h = 1f;
+            var row = i * n;
             for (var j = 0; j < n && h > 0f; j++)
-            {
-                if (j == i) continue;
-                var d = Points[j] - pi;
-                var len2 = d.LengthSquared();
-                if (len2 < 1e-12f) continue;
-                h = MathF.Min(h, 1f - Vector2.Dot(p - pi, d) / len2);
-            }
+                h = MathF.Min(h, 1f - Vector2.Dot(rel, _edges[row + j]));
             h = MathF.Max(h, 0f);
             scratch[scratchAt + i] = h;
             total += h;

@@ -23,12 +23,15 @@ internal static class HumanClip
             Velocity = mirror ? velocity with { X = -velocity.X } : velocity,
             TurnSpeed = mirror ? -turn : turn,
         };
+        // A bone this clip leaves at rest gets no track: the blend then keeps what the other clips give it, and
+        // a bone no clip of a controller moves is never written at all.
         foreach (var bone in HumanoidBones.All)
         {
             var name2 = bone;
+            if (Array.TrueForAll(poses, p => p[name2] == Vector3.Zero)) continue;
             b.Rotate(name2, t => poses[Index(t)][name2]);
         }
-        b.Move(HumanoidBones.Hips, t => poses[Index(t)].HipsOffset);
+        if (!Array.TrueForAll(poses, p => p.HipsOffset == Vector3.Zero)) b.Move(HumanoidBones.Hips, t => poses[Index(t)].HipsOffset);
         return b.Build();
 
         int Index(float t) => Math.Clamp((int)MathF.Round(t / step), 0, count - 1);

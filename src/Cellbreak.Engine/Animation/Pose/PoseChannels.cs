@@ -13,6 +13,7 @@ internal sealed class PoseChannels
 {
     private readonly Transform[] _targets;
     private readonly Quaternion[] _restRot;
+    private readonly bool[] _restIsIdentity;
     private readonly Vector3[] _restPos;
     private readonly Quaternion[] _rot;
     private readonly Vector3[] _pos;
@@ -39,7 +40,12 @@ internal sealed class PoseChannels
         _targets = targets.ToArray();
         _restRot = new Quaternion[n];
         _restPos = new Vector3[n];
-        for (var i = 0; i < n; i++) (_restRot[i], _restPos[i]) = RestPoses.Of(_targets[i]);
+        _restIsIdentity = new bool[n];
+        for (var i = 0; i < n; i++)
+        {
+            (_restRot[i], _restPos[i]) = RestPoses.Of(_targets[i]);
+            _restIsIdentity[i] = _restRot[i] == Quaternion.Identity;
+        }
         _rot = new Quaternion[n];
         _pos = new Vector3[n];
         _rotSum = new Quaternion[n];
@@ -174,16 +180,25 @@ internal sealed class PoseChannels
         if (weight <= 0f) return;
         var map = _maps[clipIndex];
         var s = clip.IndexAt(clipTime);
+        var i0 = s.I;
+        var f = s.F;
 
+        // The hot loop of every pose: locals instead of fields, one sample and one weighted add per track.
         var rots = clip.Rotations;
+        var rotMap = map.Rotations;
+        var rot = _rot;
+        var rotSum = _rotSum;
+        var rotW = _rotW;
         for (var i = 0; i < rots.Length; i++)
         {
-            var c = map.Rotations[i];
+            var c = rotMap[i];
             if (c < 0) continue;
-            var q = rots[i].Sample(s);
-            if (Quaternion.Dot(q, _rot[c]) < 0) q = -q;
-            _rotSum[c] += q * weight;
-            _rotW[c] += weight;
+            var samples = rots[i].Samples;
+            var a = samples[i0];
+            var q = a + (samples[i0 + 1] - a) * f;
+            if (Quaternion.Dot(q, rot[c]) < 0) q = -q;
+            rotSum[c] += q * weight;
+            rotW[c] += weight;
         }
 
         var poss = clip.Positions;
@@ -252,7 +267,7 @@ internal sealed class PoseChannels
         for (var c = 0; c < _targets.Length; c++)
         {
             var t = _targets[c];
-            if (_rotTouched[c]) t.LocalRotation = _restRot[c] * _rot[c];
+            if (_rotTouched[c]) t.LocalRotation = _restIsIdentity[c] ? _rot[c] : _restRot[c] * _rot[c];
             if (_posTouched[c]) t.LocalPosition = _restPos[c] + _pos[c];
         }
         for (var c = 0; c < _propTargets.Length; c++)
