@@ -73,7 +73,7 @@ public static class CommandLine
                 Record = parse.GetValue(o.Record),
                 Scene = parse.GetValue(o.Scene),
                 SceneFile = parse.GetValue(o.SceneFile),
-                ContentRoot = parse.GetValue(o.Content),
+                ContentRoot = parse.GetValue(o.Content) ?? ContentRootOf(parse.GetValue(o.SceneFile)),
             }, Types(), error);
         }
         return DesktopHost.Run(new DesktopOptions
@@ -88,8 +88,24 @@ public static class CommandLine
             Seed = parse.GetValue(o.Seed),
             Scene = parse.GetValue(o.Scene),
             SceneFile = parse.GetValue(o.SceneFile),
-            ContentRoot = parse.GetValue(o.Content),
+            ContentRoot = parse.GetValue(o.Content) ?? ContentRootOf(parse.GetValue(o.SceneFile)),
         });
+    }
+
+    /// <summary>
+    /// A scene file given from a content tree (content/scenes/range.yaml) reads its prefabs from that tree, so
+    /// `--scene-file` works from the source folder without `--content`.
+    /// </summary>
+    internal static string? ContentRootOf(string? sceneFile)
+    {
+        if (string.IsNullOrEmpty(sceneFile)) return null;
+        var folder = Path.GetDirectoryName(Path.GetFullPath(sceneFile));
+        for (var dir = folder is null ? null : new DirectoryInfo(folder); dir is not null; dir = dir.Parent)
+        {
+            if (dir.Name == "scenes" && dir.Parent is { } root && Directory.Exists(Path.Combine(root.FullName, "prefabs")))
+                return root.FullName;
+        }
+        return null;
     }
 
     private static string? UsageFault(ParseResult parse, CellbreakOptions o, bool headless)

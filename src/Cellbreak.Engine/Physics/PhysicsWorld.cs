@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
+        runtime.Assets.Register<PhysicsMaterial>(PhysicsMaterials.Find, () => PhysicsMaterials.Names);
         ContactBeganHandler = ContactBegan;
         _rayPre = PassesQueryFilter;
         _rayPost = AcceptRayHit;

@@ -36,3 +36,25 @@ public class SceneFileRunTests
         Assert.Equal(CommandLine.Done, CommandLine.Run(new[] { "check", "--content", Fixtures }, TextWriter.Null, TextWriter.Null));
     }
 }
+
+public class SceneFileContentRootTests
+{
+    [Fact]
+    public void A_scene_file_inside_a_content_tree_reads_its_prefabs_from_that_tree()
+    {
+        var root = Directory.CreateTempSubdirectory("cellbreak-tree-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scenes", "chapter1"));
+            Directory.CreateDirectory(Path.Combine(root, "prefabs"));
+            Assert.Equal(root, CommandLine.ContentRootOf(Path.Combine(root, "scenes", "range.yaml")));
+            Assert.Equal(root, CommandLine.ContentRootOf(Path.Combine(root, "scenes", "chapter1", "world.yaml")));
+            Assert.Null(CommandLine.ContentRootOf(Path.Combine(root, "elsewhere.yaml")));
+            Assert.Null(CommandLine.ContentRootOf(null));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}

@@ -39,6 +39,18 @@ public class ContentCheckTests
     }
 
     [Fact]
+    public void The_check_reports_a_broken_animation_file()
+    {
+        using var content = new ScratchContent();
+        content.Write("scenes/a.yaml", "scene: first\nbuildIndex: 0\nobjects: []\n");
+        content.Write("animations/door.yaml", "controller: [not, a, controller\n");
+        var faults = ContentCheck.CheckAll(content.Root, LoadingFixtures.Types());
+        var fault = Assert.Single(faults);
+        Assert.EndsWith("door.yaml", fault.File.Replace('\\', '/'));
+        Assert.True(fault.Line > 0);
+    }
+
+    [Fact]
     public void A_missing_scenes_folder_is_a_fault()
     {
         var faults = ContentCheck.CheckAll(Path.Combine(Path.GetTempPath(), "cellbreak-no-such-content"), LoadingFixtures.Types());

@@ -28,15 +28,15 @@ internal static class LookSolver
         var len = to.Length();
         if (len < 1e-4f) return;
         to /= len;
+        // Yaw about the world's up, then pitch about the bone's own right: a head turned towards a point behind
+        // it looks over its shoulder instead of rolling onto its side along the shortest arc.
         var from = bone.Forward;
-        var dot = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
-        var angle = MathF.Acos(dot);
-        if (angle < 1e-4f) return;
-        var axis = Vector3.Cross(from, to);
-        var axisLen = axis.Length();
-        if (axisLen < 1e-6f) axis = bone.Up;
-        else axis /= axisLen;
-        var turn = MathF.Min(angle, maxAngle) * weight;
-        bone.Rotation = Quaternion.CreateFromAxisAngle(axis, turn) * bone.Rotation;
+        var yaw = MathF.Atan2(from.Z * to.X - from.X * to.Z, from.X * to.X + from.Z * to.Z);
+        var yawTurn = Math.Clamp(yaw, -maxAngle, maxAngle) * weight;
+        if (MathF.Abs(yawTurn) > 1e-5f) bone.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawTurn) * bone.Rotation;
+        var pitch = MathF.Asin(Math.Clamp(to.Y, -1f, 1f)) - MathF.Asin(Math.Clamp(bone.Forward.Y, -1f, 1f));
+        var pitchTurn = Math.Clamp(pitch, -maxAngle * 0.5f, maxAngle * 0.5f) * weight;
+        // A positive turn about the right axis tips the forward direction down, so raising the gaze turns the other way.
+        if (MathF.Abs(pitchTurn) > 1e-5f) bone.Rotation = Quaternion.CreateFromAxisAngle(bone.Right, -pitchTurn) * bone.Rotation;
     }
 }

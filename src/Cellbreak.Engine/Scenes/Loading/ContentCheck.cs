@@ -3,7 +3,7 @@ using Cellbreak.Engine.Hosting;
 namespace Cellbreak.Engine.Scenes.Loading;
 
 /// <summary>
-/// Validates every scene under content/scenes (each in a throwaway runtime, so assets registered by its
+/// Validates every scene under content/scenes, the animation files under content/animations (each in a throwaway runtime, so assets registered by its
 /// subsystems are known) and every prefab under content/prefabs on its own, as `cellbreak check` does.
 /// Scenes are prepared, never started: checking runs no behaviour code beyond the behaviours' Validate.
 /// </summary>
@@ -49,6 +49,9 @@ public static class ContentCheck
                 foreach (var f in prepared.Faults) faults.Add(f.File, f.Line, f.ObjectPath, f.Message);
             }
         }
+        // Animator controllers and clips are data too; the scenes name them, so a broken one is a content fault.
+        var animations = Animation.AnimationContent.Load(Path.Combine(root, "animations"));
+        foreach (var f in animations.Faults) faults.Add(f.File, f.Line, f.ObjectPath, f.Message);
         return faults.Items;
     }
 

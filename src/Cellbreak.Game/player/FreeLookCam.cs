@@ -1,0 +1,86 @@
+using System.Numerics;
+using Cellbreak.Engine.Animation;
+using Cellbreak.Engine.Scenes;
+
+namespace Cellbreak.Game.Player;
+
+/// <summary>
+/// The play camera rig: it orbits the player with the look drag (heading on the root, tilt on the pivot),
+/// follows the player, and takes its turn speed from the stored sensitivity.
+/// </summary>
+public class FreeLookCam : PivotRig
+{
+    public const string SensitivityKey = "sensi";
+    /// <summary>Stored int, 1 turns the vertical look the other way round (a drag up tilts the camera down).</summary>
+    public const string InvertLookKey = "opt.invertLook";
+
+    [Settable] internal float moveSpeed = 1f;
+    [Settable] internal float turnSpeed = 1.5f;
+    [Settable] internal float turnSmoothing = 0.1f;
+    [Settable] internal float tiltMax = 75f;
+    [Settable] internal float tiltMin = 45f;
+    /// <summary>Kept for scenes that store it: the desktop window captures the mouse during play itself.</summary>
+    [Settable] internal bool lockCursor;
+    [Settable] internal bool verticalAutoReturn;
+    [RuntimeState] internal float lookAngle;
+    [RuntimeState] internal float tiltAngle;
+    [RuntimeState] internal float smoothX;
+    [RuntimeState] internal float smoothY;
+    [RuntimeState] internal float smoothXvelocity;
+    [RuntimeState] internal float smoothYvelocity;
+
+    protected override void OnStarted()
+    {
+        base.OnStarted();
+        // Absent reads 0, which stops the look until the menu's first run stores 1.
+        turnSpeed = Runtime.Settings.GetFloat(SensitivityKey);
+    }
+
+    protected override void OnFrame() => HandleRotationMovement();
+
+    private void HandleRotationMovement()
+    {
+        var dt = Runtime.Time.StepTime;
+        // Paused: the smoothing stands still, so applying it would keep the camera turning behind the panel.
+        if (dt <= 0f) return;
+        var kit = Runtime.Controls;
+        var x = kit.GetAxis("Mouse X");
+        var y = kit.GetAxis("Mouse Y");
+        if (Runtime.Settings.GetInt(InvertLookKey) == 1) y = -y;
+
+        if (turnSmoothing > 0f)
+        {
+            smoothX = Damping.Towards(smoothX, x, ref smoothXvelocity, turnSmoothing, dt);
+            smoothY = Damping.Towards(smoothY, y, ref smoothYvelocity, turnSmoothing, dt);
+        }
+        else
+        {
+            smoothX = x;
+            smoothY = y;
+        }
+
+        lookAngle += smoothX * turnSpeed;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, lookAngle * EulerMath.Deg2Rad);
+
+        if (verticalAutoReturn)
+        {
+            tiltAngle = y > 0f
+                ? -tiltMin * Math.Clamp(smoothY, 0f, 1f)
+                : tiltMax * Math.Clamp(-smoothY, 0f, 1f);
+        }
+        else
+        {
+            tiltAngle -= smoothY * turnSpeed;
+            tiltAngle = Math.Clamp(tiltAngle, -tiltMin, tiltMax);
+        }
+        if (pivot is not null)
+            pivot.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltAngle * EulerMath.Deg2Rad);
+    }
+
+    protected override void FollowTarget(float deltaTime)
+    {
+        if (target is null) return;
+        var t = Math.Clamp(moveSpeed * deltaTime, 0f, 1f);
+        Transform.Position = Vector3.Lerp(Transform.Position, target.Transform.Position, t);
+    }
+}

@@ -1,0 +1,11 @@
+using Cellbreak.Engine.Hosting;
+using Cellbreak.Engine.Rendering;
+using Cellbreak.Engine.Scenes;
+
+namespace Cellbreak.Game.Player;
+
+/// <summary>The play camera: the first active object tagged "MainCamera".</summary>
+internal static class MainCamera
+{
+    public static SceneObject? Find(Runtime runtime) => runtime.FindWithTag(CameraView.MainCameraTag);
+}
