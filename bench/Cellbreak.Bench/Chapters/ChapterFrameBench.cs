@@ -22,9 +22,8 @@ public static class ChapterFrameBench
 
     public static IEnumerable<Row> Measure(BenchOptions o)
     {
-        foreach (var (index, file) in PlayedScene.BuildOrder())
+        foreach (var (index, file) in PlayedScene.PlayScenes())
         {
-            if (index < 2) continue;
             var timed = o.Runs(3000);
             var frames = new Sample();
             long paused = 0;
@@ -33,7 +32,7 @@ public static class ChapterFrameBench
             var name = Path.GetFileNameWithoutExtension(file);
             while (frames.Count < timed)
             {
-                var play = PlayedScene.Start(index);
+                var play = PlayedScene.Start(index, file: file);
                 name = play.Name;
                 guards = play.Guards;
                 for (var i = 0; i < StretchWarm; i++) play.Step();

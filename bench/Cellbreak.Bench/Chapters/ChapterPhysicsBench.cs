@@ -17,10 +17,9 @@ public static class ChapterPhysicsBench
 
     public static IEnumerable<Row> Measure(BenchOptions o)
     {
-        foreach (var (index, _) in PlayedScene.BuildOrder())
+        foreach (var (index, file) in PlayedScene.PlayScenes())
         {
-            if (index < 2) continue;
-            var play = PlayedScene.Start(index);
+            var play = PlayedScene.Start(index, file: file);
             for (var i = 0; i < 240; i++) play.Step();
             var rt = play.Runtime;
             var bodies = new List<RigidBody>();

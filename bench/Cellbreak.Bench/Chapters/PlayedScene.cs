@@ -40,8 +40,20 @@ public sealed class PlayedScene
         return new SortedDictionary<int, string>(catalog.All.ToDictionary(p => p.Key, p => p.Value));
     }
 
-    /// <summary>A fresh runtime playing the scene of this build index, first quest of its chapter.</summary>
-    public static PlayedScene Start(int buildIndex, bool wakeGuards = true)
+    /// <summary>The player's test range (outside the build order), when it is there.</summary>
+    public static string? TestRange =>
+        File.Exists(Path.Combine(ContentRoot, "scenes", "range.yaml")) ? Path.Combine(ContentRoot, "scenes", "range.yaml") : null;
+
+    /// <summary>The scenes whose play the frame and physics rows measure: the chapters, then the test range.</summary>
+    public static IEnumerable<(int BuildIndex, string File)> PlayScenes()
+    {
+        foreach (var (index, file) in BuildOrder())
+            if (index >= 2) yield return (index, file);
+        if (TestRange is { } range) yield return (-1, range);
+    }
+
+    /// <summary>A fresh runtime playing the scene of this build index (first quest of its chapter), or of this file when the index is -1.</summary>
+    public static PlayedScene Start(int buildIndex, bool wakeGuards = true, string? file = null)
     {
         var settings = new StoredSettings();
         settings.SetInt("Init", 1);
@@ -50,8 +62,9 @@ public sealed class PlayedScene
         // The first quest of each chapter runs at once, with no information screen.
         settings.SetInt("levels", buildIndex == 3 ? 7 : 0);
         var rt = new Runtime(new RuntimeOptions { ContentRoot = ContentRoot, Settings = settings, Types = Types, Offline = true, Log = new DebugLog { KeepAtMost = 0 } });
-        if (!rt.Scenes.LoadNow(buildIndex))
-            throw new InvalidOperationException($"build index {buildIndex} cannot start: {string.Join("; ", rt.Scenes.LastFaults)}");
+        var loaded = buildIndex >= 0 ? rt.Scenes.LoadNow(buildIndex) : rt.Scenes.LoadNow(file!);
+        if (!loaded)
+            throw new InvalidOperationException($"{(buildIndex >= 0 ? $"build index {buildIndex}" : file)} cannot start: {string.Join("; ", rt.Scenes.LastFaults)}");
         var guards = wakeGuards ? WakeGuards(rt) : 0;
         var played = new PlayedScene(rt, rt.Scenes.Active!.Name, guards);
         played.Step();

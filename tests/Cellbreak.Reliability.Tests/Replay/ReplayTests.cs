@@ -9,7 +9,7 @@ using Xunit.Abstractions;
 namespace Cellbreak.Reliability.Tests.Replay;
 
 /// <summary>
-/// A monkey's session in a shipped scene, recorded as the window records a player (<see cref="InputRecorder"/>),
+/// A monkey's session in each shipped scene (the test range by its file), recorded as the window records a player (<see cref="InputRecorder"/>),
 /// replays to the very same state: twice in this process through the headless host, and once in a process of
 /// its own through the command line. The monkey keeps to what a recording holds (no slider drags, no resizes)
 /// and the runs are offline, as ad clicks are not recorded either.
@@ -21,29 +21,28 @@ public class ReplayTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    public static IEnumerable<object[]> Scenes()
-    {
-        foreach (var s in SceneUnderTest.All())
-            if (SceneUnderTest.Named((string)s[0]).BuildIndex is not null) yield return s;
-    }
+    public static IEnumerable<object[]> Scenes() => SceneUnderTest.All();
 
     [Theory]
     [MemberData(nameof(Scenes))]
     public void A_recorded_session_replays_to_the_same_dump_here_and_in_another_process(string sceneFile)
     {
         var scene = SceneUnderTest.Named(sceneFile);
-        var index = scene.BuildIndex!.Value;
-        var seed = LongTests.Seed(11 + index);
+        var seed = LongTests.Seed(11 + (scene.BuildIndex ?? 9));
         var frames = LongTests.Pick(40, 600) * 60;
         var script = Path.Combine(_dir, "session.yaml");
 
-        var original = Record(index, seed, frames, script, out var events);
+        var original = Record(scene, seed, frames, script, out var events);
         var lines = File.ReadAllLines(script).Length;
         output.WriteLine($"{sceneFile}: {frames} frames, {events} monkey events, recorded as {lines} script lines");
         // The header, the closing length entry, and what the monkey did in between.
         Assert.True(lines > 10, $"the recording holds next to nothing:\n{File.ReadAllText(script)}");
 
-        var options = new HeadlessOptions { Script = script, Seed = seed, Offline = true, Scene = index };
+        var options = new HeadlessOptions
+        {
+            Script = script, Seed = seed, Offline = true,
+            Scene = scene.BuildIndex, SceneFile = scene.BuildIndex is null ? scene.Path : null,
+        };
         var first = ReplayHere(options, "first.json");
         var second = ReplayHere(options, "second.json");
         var apart = ReplayApart(options, "apart.json");
@@ -54,11 +53,11 @@ public class ReplayTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>The session as the headless host would run it, with the monkey at the devices and a recorder on.</summary>
-    private static string Record(int index, int seed, int frames, string script, out long events)
+    private static string Record(SceneUnderTest scene, int seed, int frames, string script, out long events)
     {
         var log = new DebugLog();
         var rt = GameSession.Launch(seed, new StoredSettings(), log, offline: true);
-        Assert.True(rt.Scenes.LoadNow(index), string.Join("\n", rt.Scenes.LastFaults));
+        Assert.True(scene.LoadNow(rt), string.Join("\n", rt.Scenes.LastFaults));
         var monkey = new Monkey.Monkey(new Random(seed), new Monkey.ActionTrail(), recordable: true);
         monkey.Attach(rt);
         using (var recorder = new InputRecorder(rt))
@@ -88,11 +87,14 @@ public class ReplayTests(ITestOutputHelper output) : IDisposable
     private string ReplayApart(HeadlessOptions options, string name)
     {
         var dump = Path.Combine(_dir, name);
-        var result = CellbreakProcess.Run(CellbreakProcess.ThroughDotnet(new[]
+        var args = new List<string>
         {
             "--headless", "--script", options.Script!, "--seed", options.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--offline", "--scene", options.Scene!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture), "--dump-state", dump,
-        }));
+            "--offline", "--dump-state", dump,
+        };
+        if (options.Scene is { } index) args.AddRange(new[] { "--scene", index.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        else args.AddRange(new[] { "--scene-file", options.SceneFile! });
+        var result = CellbreakProcess.Run(CellbreakProcess.ThroughDotnet(args));
         Assert.True(result.ExitCode == 0, result.ToString());
         return File.ReadAllText(dump);
     }
