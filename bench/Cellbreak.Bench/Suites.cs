@@ -16,6 +16,7 @@ public static class Suites
         Physics.PhysicsBench.Measure,
         SceneLoadBench.Measure,
         Navigation.NavigationBench.Measure,
+        Opponents.GuardBench.Measure,
         UiAndControls.Measure,
         Animation.AnimationBench.Measure,
     };

@@ -22,6 +22,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Beyond this many metres it is not heard.</summary>
     public float MaxDistance = 40f;
     public bool Mute;
+    /// <summary>This source plays music: its level follows <see cref="AudioSystem.MusicVolume"/>, not the effects level.</summary>
+    public bool Music;
 
     [RuntimeState] private VoiceHandle _main = VoiceHandle.None;
     [RuntimeState] private bool _paused;

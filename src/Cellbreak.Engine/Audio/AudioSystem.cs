@@ -28,6 +28,8 @@ public sealed class AudioSystem
     private IAudioOutput _output = NullAudioOutput.Instance;
     private float _listenerVolume = 1f;
     private float _sentListenerVolume = -1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private long _order;
     private Transform? _mainCamera;
     private bool _compactSources;
@@ -44,6 +46,23 @@ public sealed class AudioSystem
     {
         get => _listenerVolume;
         set => _listenerVolume = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// A player's option: the level of every source marked as music, 0 to 1, under the listener volume.
+    /// Full (1) unless the player turns it down, so a game that never touches it sounds as it always did.
+    /// </summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
+    }
+
+    /// <summary>A player's option: the level of every other source and one-shot, 0 to 1 (1 by default).</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
     }
 
     public SoundBank Bank => SoundBank.Default;
@@ -256,7 +275,7 @@ public sealed class AudioSystem
     {
         var s = v.Source!;
         if (s.Mute) return (0f, 0f);
-        var gain = Math.Clamp(s.Volume, 0f, 1f) * v.Scale;
+        var gain = Math.Clamp(s.Volume, 0f, 1f) * v.Scale * (s.Music ? _musicVolume : _effectsVolume);
         var blend = Math.Clamp(s.SpatialBlend, 0f, 1f);
         if (blend <= 0f) return (Math.Clamp(gain, 0f, 1f), 0f);
         var at = s.Transform.Position;

@@ -27,6 +27,8 @@ public sealed class Runtime
     private double _physicsAccumulator;
     private readonly List<(SceneObject Obj, double Due)> _delayedRemovals = new();
     private readonly List<SceneObject> _removeNow = new();
+    private readonly Dictionary<string, SceneObject?> _firstWithTag = new(StringComparer.Ordinal);
+    private int _firstWithTagVersion = -1;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -181,13 +183,25 @@ public sealed class Runtime
             if (all[i] is T t && !t.Removed && (includeInactive || t.IsActiveAndEnabled)) into.Add(t);
     }
 
-    /// <summary>First object that is on with exactly this tag (case-sensitive).</summary>
+    /// <summary>
+    /// First object that is on with exactly this tag (case-sensitive). Many behaviours ask for the player every
+    /// frame, so the answer is kept until an object goes on or off or changes its tag.
+    /// </summary>
     public SceneObject? FindWithTag(string tag)
     {
+        if (_firstWithTagVersion != Lifecycle.ObjectsVersion)
+        {
+            _firstWithTag.Clear();
+            _firstWithTagVersion = Lifecycle.ObjectsVersion;
+        }
+        else if (_firstWithTag.TryGetValue(tag, out var known)) return known;
+
+        SceneObject? found = null;
         var objs = Lifecycle.Objects;
         for (var i = 0; i < objs.Count; i++)
-            if (objs[i].ActiveInHierarchy && objs[i].Tag == tag) return objs[i];
-        return null;
+            if (objs[i].ActiveInHierarchy && objs[i].Tag == tag) { found = objs[i]; break; }
+        _firstWithTag[tag] = found;
+        return found;
     }
 
     public void FindAllWithTag(string tag, List<SceneObject> into)

@@ -19,6 +19,12 @@ public sealed class Display
 
     /// <summary>Set by the game: capture the mouse for looking while playing, free it while a panel is up.</summary>
     public bool CaptureMouse { get; set; }
+    /// <summary>
+    /// Whether the window is full screen. The game's options panel sets it to ask for a change; the window host
+    /// follows it before each frame and writes it back when F11 or <c>--fullscreen</c> changes the window.
+    /// Headless runs keep it as it is set.
+    /// </summary>
+    public bool Fullscreen { get; set; }
     /// <summary>Collider wireframes are drawn over the scene (F3 in the window).</summary>
     public bool ShowColliders { get; set; }
 

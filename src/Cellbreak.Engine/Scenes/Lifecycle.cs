@@ -39,6 +39,9 @@ public sealed class Lifecycle
     public IReadOnlyList<Behaviour> All => _all;
     /// <summary>Every object in a loaded scene (the active one and the keep-alive holder).</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Bumped whenever an object goes on or off or changes its tag: lookups by tag cache against it.</summary>
+    internal int ObjectsVersion;
     public int LiveBehaviourCount => _all.Count;
 
     /// <summary>Puts a new subtree into a scene, then switches it on as its flags say.</summary>

@@ -13,6 +13,7 @@ public sealed class SceneObject
     private readonly List<Behaviour> _behaviours = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private string _tag = Untagged;
 
     public SceneObject(string name)
     {
@@ -21,7 +22,16 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            _tag = value;
+            if (Scene is not null) Scene.Runtime.Lifecycle.ObjectsVersion++;
+        }
+    }
     public int Layer { get; set; }
     public Transform Transform { get; }
 
@@ -153,6 +163,7 @@ public sealed class SceneObject
         }
         _activeInHierarchy = now;
         var lifecycle = Scene?.Runtime.Lifecycle;
+        if (lifecycle is not null) lifecycle.ObjectsVersion++;
         if (now)
         {
             lifecycle?.ObjectActivated(this);

@@ -1,19 +1,310 @@
+using Cellbreak.Engine.Animation;
+using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.Timing;
+using Cellbreak.Engine.UI;
+using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Flow;
 
 /// <summary>
-/// The level controller of a quest scene. OUTLINE ONLY: the entry points other areas call, so they build
-/// while the flow area writes the real behaviour into this file.
+/// The level controller every quest scene carries. It starts the quest the stored quest number names, and is
+/// the one place where an attempt ends: mission scripts, the player and the guards call it to fail or clear the
+/// quest and to change the objective line. It serves the buttons of the information screen and of the pause,
+/// fail and quest-complete panels, and asks for an interstitial ad when the quest is failed, cleared or paused.
 /// </summary>
 public class gameplay : Behaviour
 {
-    /// <summary>True in the chapter-2 scene.</summary>
-    public bool chapter2;
+    /// <summary>Start points of the chapter-1 scene: entry 0 for quests 0 to 2, entry 1 for 3 to 5.</summary>
+    public const int SpawnPoints = 2;
+    /// <summary>Hints: entry 0 for chapter 1, entries 1 and 2 for chapter 2.</summary>
+    public const int HintsUsed = 3;
 
-    public void failedAnim() { }
-    public void failedAnim1() { }
-    public void failed() { }
-    public void clear() { }
-    public void changeObjText(string t) { _ = t; }
+    public SceneObject[] objectives = Array.Empty<SceneObject>();
+    public Text[] questNo = Array.Empty<Text>();
+    public Text[] chapterNo = Array.Empty<Text>();
+    public Text? infoText;
+    public Text? objectiveText;
+    public Text? loadingText;
+    public string[] initialObjectives = Array.Empty<string>();
+    public string[] levelDescription = Array.Empty<string>();
+    public SceneObject? gameplayPanel;
+    /// <summary>Optional: hidden when the kneeling fail starts.</summary>
+    public SceneObject? box;
+    public SceneObject? fadePanel;
+    public SceneObject? clearPanel;
+    public SceneObject? pausePanel;
+    public SceneObject? failPanel;
+    public SceneObject? infoScreen;
+    public SceneObject? failAnim;
+    public SceneObject? loadingPanel;
+    public SceneObject? player;
+    public SceneObject? adLoading;
+    public Transform? PlayerT;
+    public Animator? cellDoor;
+    [RuntimeState] private int currentLevel;
+    /// <summary>True in the chapter-2 scene; the second guard variant reads it to pick its fail sequence.</summary>
+    public bool chapter2;
+    public AudioSource? source;
+    public AudioSource? music;
+    public AudioClip? failSound;
+    public AudioClip? clearSound;
+    public AudioClip? successSound;
+    public AudioClip? buttonSound;
+    public Transform[] spawm = Array.Empty<Transform>();
+    [RuntimeState] private SceneLoad? loadOp;
+    public Image? loadingBar;
+    public Button? nextButton;
+    public string[] hints = Array.Empty<string>();
+    public SceneObject? failAnim2;
+    public SceneObject? playerWalking;
+    public SceneObject? playerKneeling;
+
+    /// <summary>The quest-in-chapter index being played (held inside the per-quest arrays).</summary>
+    public int CurrentLevel => currentLevel;
+
+    /// <summary>The pending scene load, if a scene change has started.</summary>
+    public SceneLoad? PendingLoad => loadOp;
+
+    protected override void OnStarted()
+    {
+        var settings = Runtime.Settings;
+        var n = settings.GetInt(StoredKeys.Levels);
+        currentLevel = n;
+
+        // The first quest of each chapter runs at once under its own opening; every other one waits, frozen,
+        // behind the information screen.
+        Runtime.Time.Scale = n == 0 || n == QuestNumber.QuestsPerChapter ? 1f : 0f;
+
+        var chapterLabel = currentLevel < QuestNumber.QuestsPerChapter ? "01" : "02";
+        for (var i = 0; i < chapterNo.Length; i++) SetText(chapterNo[i], chapterLabel);
+
+        if (currentLevel > 6) currentLevel -= QuestNumber.QuestsPerChapter;
+        // A restart after the last quest was cleared (14) has no quest of its own: it replays the chapter's
+        // last quest rather than reading past the per-quest arrays. A negative number (a hand-edited settings
+        // file) plays the first.
+        currentLevel = Math.Clamp(currentLevel, 0, QuestNumber.QuestsPerChapter - 1);
+
+        var questLabel = "0" + (currentLevel + 1);
+        for (var i = 0; i < questNo.Length; i++) SetText(questNo[i], questLabel);
+
+        PlacePlayer(settings.GetInt(StoredKeys.Levels));
+
+        var set = QuestNumber.At(objectives, currentLevel);
+        set?.SetActive(true);
+        SetText(infoText, QuestNumber.At(levelDescription, currentLevel, ""));
+        SetText(objectiveText, QuestNumber.At(initialObjectives, currentLevel, ""));
+
+        if (settings.GetInt(StoredKeys.Sound) == 0) Runtime.Audio.ListenerVolume = 0f;
+    }
+
+    private void PlacePlayer(int n)
+    {
+        if (PlayerT is null) return;
+        if (!chapter2 && n != 6)
+        {
+            var point = QuestNumber.At(spawm, currentLevel < 3 ? 0 : 1);
+            if (point is not null) PlayerT.Position = point.Position;
+            return;
+        }
+        // Quest 6 goes on where quest 5 was cleared, and so does every chapter-2 quest after the first.
+        if (currentLevel >= 1)
+        {
+            var s = Runtime.Settings;
+            PlayerT.Position = new System.Numerics.Vector3(s.GetFloat(StoredKeys.X), s.GetFloat(StoredKeys.Y) + 2.5f, s.GetFloat(StoredKeys.Z));
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (loadOp is not null && loadingBar is not null) loadingBar.fillAmount = loadOp.Progress;
+    }
+
+    // ---- ends of an attempt ----
+
+    /// <summary>The standing fail: a 6 s lead-in, then the second cut-scene, then the fail panel 5 s later.</summary>
+    public void failedAnim()
+    {
+        SetCinematic();
+        Hide(gameplayPanel);
+        Show(fadePanel);
+        CallLater(nameof(failedAnim3), 6f);
+    }
+
+    /// <summary>The kneeling fail: the player's figure kneels, then the first cut-scene, then the fail panel.</summary>
+    public void failedAnim1()
+    {
+        if (box is not null && box.ActiveSelf) box.SetActive(false);
+        SetCinematic();
+        Hide(playerWalking);
+        Show(playerKneeling);
+        Hide(gameplayPanel);
+        Show(fadePanel);
+        CallLater(nameof(failedAnim2), 6f);
+    }
+
+    public void failedAnim2() => PlayFailCutScene(failAnim);
+
+    public void failedAnim3() => PlayFailCutScene(failAnim2);
+
+    private void PlayFailCutScene(SceneObject? cutScene)
+    {
+        Hide(gameplayPanel);
+        fadePanel?.Get<Animator>()?.SetTrigger("out");
+        Hide(player);
+        Show(cutScene);
+        if (cellDoor is not null)
+        {
+            cellDoor.Enabled = true;
+            if (chapter2) cellDoor.SetBool("open", true);
+        }
+        CallLater(nameof(failed), 5f);
+    }
+
+    /// <summary>Shows the fail panel at once.</summary>
+    public void failed()
+    {
+        Hide(fadePanel);
+        Show(failPanel);
+        Hide(gameplayPanel);
+        Runtime.Time.Scale = 0f;
+        PauseAllSources();
+        source?.PlayOneShot(failSound, 1f);
+        StartRoutine(nameof(showAds), 1);
+    }
+
+    /// <summary>Clears the quest: stores where the next quest of the scene starts and raises the quest number.</summary>
+    public void clear()
+    {
+        var settings = Runtime.Settings;
+        Hide(fadePanel);
+        PauseAllSources();
+        Show(clearPanel);
+        Hide(gameplayPanel);
+        Runtime.Time.Scale = 0f;
+        if ((chapter2 || settings.GetInt(StoredKeys.Levels) == 5) && PlayerT is not null)
+        {
+            settings.SetFloat(StoredKeys.X, PlayerT.Position.X);
+            settings.SetFloat(StoredKeys.Y, PlayerT.Position.Y);
+            settings.SetFloat(StoredKeys.Z, PlayerT.Position.Z);
+        }
+        settings.SetInt(StoredKeys.Levels, settings.GetInt(StoredKeys.Levels) + 1);
+        if (settings.GetInt(StoredKeys.Levels) > 13 && nextButton is not null) nextButton.interactable = false;
+        source?.PlayOneShot(clearSound, 1f);
+        StartRoutine(nameof(showAds), 1);
+    }
+
+    /// <summary>Sets the objective line, with the success sound.</summary>
+    public void changeObjText(string t)
+    {
+        SetText(objectiveText, t);
+        source?.PlayOneShot(successSound, 1f);
+    }
+
+    // ---- buttons ----
+
+    public void skipInfo()
+    {
+        source?.PlayOneShot(successSound, 1f);
+        Hide(infoScreen);
+        Runtime.Time.Scale = 1f;
+    }
+
+    public void pause()
+    {
+        Show(pausePanel);
+        Hide(gameplayPanel);
+        Runtime.Time.Scale = 0f;
+        PauseAllSources();
+        source?.PlayOneShot(buttonSound, 1f);
+        StartRoutine(nameof(showAds), 0);
+    }
+
+    /// <summary>Back to play. Only the music starts again; the other sounds the pause held stay held.</summary>
+    public void resume()
+    {
+        source?.PlayOneShot(buttonSound, 1f);
+        Hide(pausePanel);
+        Show(gameplayPanel);
+        Runtime.Time.Scale = 1f;
+        music?.Play();
+    }
+
+    public void restart()
+    {
+        Show(loadingPanel);
+        PickHint();
+        StartLoad(Runtime.Scenes.Active?.BuildIndex ?? QuestNumber.MenuScene);
+    }
+
+    /// <summary>The scene of the new quest number: clearing quest 6 leads into the chapter-2 scene.</summary>
+    public void next()
+    {
+        PickHint();
+        Show(loadingPanel);
+        StartLoad(Runtime.Settings.GetInt(StoredKeys.Levels) < 7 ? QuestNumber.Chapter1Scene : QuestNumber.Chapter2Scene);
+    }
+
+    public void menu()
+    {
+        PickHint();
+        Show(loadingPanel);
+        StartLoad(QuestNumber.MenuScene);
+    }
+
+    /// <summary>Chapter-1 quests show hint 0; chapter-2 quests hint 1 or 2, with equal chance.</summary>
+    private void PickHint()
+    {
+        var n = Runtime.Settings.GetInt(StoredKeys.Levels);
+        var lo = n > 6 ? 1 : 0;
+        var hi = n < 7 ? 1 : 3;
+        var index = Runtime.Device.RandomRange(lo, hi);
+        // Fewer hints than the scene should hold keep the line as it is rather than fail the scene change.
+        if (index < hints.Length) SetText(loadingText, hints[index]);
+    }
+
+    private void StartLoad(int buildIndex)
+    {
+        loadOp = Runtime.Scenes.LoadAsync(buildIndex);
+        source?.PlayOneShot(buttonSound, 1f);
+    }
+
+    // ---- advertising ----
+
+    /// <summary>The interstitial routine: 1 for fail and clear (network A first), 0 for pause (network B).</summary>
+    public IEnumerator<Wait> showAds(int type) => InterstitialBreak.Run(this, adLoading, type);
+
+    // ---- helpers ----
+
+    private void SetCinematic()
+    {
+        var character = Runtime.FindFirst<ThirdPersonCharacter>();
+        if (character is not null) character.cinematic = true;
+    }
+
+    private void PauseAllSources() => Runtime.Audio.PauseAll();
+
+    private static void Show(SceneObject? obj) => obj?.SetActive(true);
+    private static void Hide(SceneObject? obj) => obj?.SetActive(false);
+    private static void SetText(Text? label, string? text)
+    {
+        if (label is not null) label.text = text ?? "";
+    }
+
+    public override void Validate(List<string> faults)
+    {
+        SceneChecks.Required(faults, ("gameplayPanel", gameplayPanel), ("fadePanel", fadePanel), ("clearPanel", clearPanel),
+            ("pausePanel", pausePanel), ("failPanel", failPanel), ("infoScreen", infoScreen), ("failAnim", failAnim),
+            ("failAnim2", failAnim2), ("loadingPanel", loadingPanel), ("player", player), ("adLoading", adLoading),
+            ("playerWalking", playerWalking), ("playerKneeling", playerKneeling));
+        SceneChecks.Required(faults, ("PlayerT", PlayerT), ("cellDoor", cellDoor), ("source", source), ("music", music),
+            ("infoText", infoText), ("objectiveText", objectiveText), ("loadingText", loadingText),
+            ("loadingBar", loadingBar), ("nextButton", nextButton));
+        SceneChecks.Length(faults, "objectives", objectives.Length, QuestNumber.QuestsPerChapter);
+        SceneChecks.Length(faults, "initialObjectives", initialObjectives.Length, QuestNumber.QuestsPerChapter);
+        SceneChecks.Length(faults, "levelDescription", levelDescription.Length, QuestNumber.QuestsPerChapter);
+        SceneChecks.AtLeast(faults, "spawm", spawm.Length, SpawnPoints);
+        SceneChecks.AtLeast(faults, "hints", hints.Length, HintsUsed);
+        if (fadePanel is not null && fadePanel.Get<Animator>() is null) faults.Add("fadePanel needs an Animator (with the trigger \"out\")");
+    }
 }

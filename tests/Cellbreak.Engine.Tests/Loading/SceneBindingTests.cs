@@ -141,7 +141,8 @@ public class SceneBindingTests
     [Fact]
     public void Shipped_scenes_load_by_build_index()
     {
-        var rt = new Hosting.Runtime(new Hosting.RuntimeOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") });
+        // The shipped scenes carry the game's behaviours, so the runtime knows them as `cellbreak` does.
+        var rt = new Hosting.Runtime(new Hosting.RuntimeOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), Types = ContentCheckTests.ShippedTypes() });
         foreach (var (index, name) in new[] { (0, "menu"), (1, "intro"), (2, "chapter1"), (3, "chapter2") })
         {
             Assert.True(rt.Scenes.LoadNow(index), string.Join("\n", rt.Scenes.LastFaults));

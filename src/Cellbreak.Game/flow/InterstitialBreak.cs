@@ -1,0 +1,29 @@
+using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.Timing;
+using Cellbreak.Game.Ads;
+
+namespace Cellbreak.Game.Flow;
+
+/// <summary>
+/// The advertising routine the level controller and the main menu run when a quest is failed, cleared or
+/// paused and when play or exit is pressed. Its waits are in real time, so it goes on while the game is paused.
+/// Without reachability, or before network A has started, it shows nothing and asks for nothing.
+/// </summary>
+internal static class InterstitialBreak
+{
+    /// <summary>Ask network A, which falls back to network B when it has nothing loaded.</summary>
+    public const int NetworkA = 1;
+    /// <summary>Ask network B directly.</summary>
+    public const int NetworkB = 0;
+
+    public static IEnumerator<Wait> Run(Behaviour owner, SceneObject? overlay, int type)
+    {
+        if (!owner.Runtime.Device.IsReachable || !PeltraController.initialized) yield break;
+        overlay?.SetActive(true);
+        yield return Wait.ForRealSeconds(1f);
+        if (type == NetworkA) PeltraController.instance?.ShowInterstitialAd();
+        else AdManagerTorvan.Instance?.showInterstitialAd();
+        yield return Wait.ForRealSeconds(1f);
+        overlay?.SetActive(false);
+    }
+}

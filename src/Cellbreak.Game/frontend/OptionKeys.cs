@@ -1,0 +1,36 @@
+using Cellbreak.Engine.Hosting;
+using Cellbreak.Engine.Storage;
+
+namespace Cellbreak.Game.Frontend;
+
+/// <summary>
+/// The desktop player's options, stored beside the game's own settings under keys of their own. Absent keys
+/// are the defaults, with which the game plays exactly as it always has: look not inverted, windowed, music
+/// and effects at full volume.
+/// </summary>
+public static class OptionKeys
+{
+    /// <summary>1: dragging up looks down. The play camera rig reads it every frame (FreeLookCam.InvertLookKey).</summary>
+    public const string InvertLook = Player.FreeLookCam.InvertLookKey;
+    /// <summary>1: the window opens full screen.</summary>
+    public const string Fullscreen = "opt.fullscreen";
+    /// <summary>0 to 1 (float); absent reads full volume.</summary>
+    public const string MusicVolume = "opt.musicVolume";
+    public const string EffectsVolume = "opt.effectsVolume";
+
+    public static bool InvertLookOn(StoredSettings s) => s.GetInt(InvertLook) == 1;
+    public static bool FullscreenOn(StoredSettings s) => s.GetInt(Fullscreen) == 1;
+    public static float Music(StoredSettings s) => Volume(s.GetFloat(MusicVolume, 1f));
+    public static float Effects(StoredSettings s) => Volume(s.GetFloat(EffectsVolume, 1f));
+
+    /// <summary>A volume as stored, held to 0..1; a hand-edited value that is not a number counts as full.</summary>
+    public static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
+
+    /// <summary>Hands the stored volume options to the engine (the camera rig reads the look option itself).</summary>
+    public static void ApplySound(Runtime rt)
+    {
+        var s = rt.Settings;
+        rt.Audio.MusicVolume = Music(s);
+        rt.Audio.EffectsVolume = Effects(s);
+    }
+}

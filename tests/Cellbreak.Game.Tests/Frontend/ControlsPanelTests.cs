@@ -1,0 +1,182 @@
+using Cellbreak.Engine.UI;
+using Cellbreak.Game.Flow;
+using Cellbreak.Game.Frontend;
+using Cellbreak.Game.Tests.Ads;
+using Cellbreak.Game.Tests.Flow;
+
+namespace Cellbreak.Game.Tests.Frontend;
+
+/// <summary>The desktop player's Controls panel and window keys: options stored under keys of their own.</summary>
+[Collection(AdSingletons.Name)]
+public sealed class ControlsPanelTests
+{
+    private const string Options = "Canvas/Controls/Panel/Card/Options";
+
+    private static void Window(FlowRig rig, bool focus = true, bool escape = false)
+    {
+        rig.Runtime.Rendering.Display.BeginFrame(1280, 720, focus, escape);
+        rig.Frames(1);
+        rig.Runtime.Rendering.Display.BeginFrame(1280, 720, focus, false);
+        rig.Frames(1);
+    }
+
+    [Fact]
+    public void At_its_defaults_nothing_changes_and_nothing_is_stored()
+    {
+        var rig = FlowRig.At(QuestNumber.MenuScene);
+
+        
+        Assert.False(rig.Runtime.Rendering.Display.Fullscreen);
+        Assert.Equal(1f, rig.Runtime.Audio.MusicVolume);
+        Assert.Equal(1f, rig.Runtime.Audio.EffectsVolume);
+        Assert.DoesNotContain(rig.Settings.Writes, w => w.StartsWith("opt.", StringComparison.Ordinal));
+        Assert.False(rig.Shown("Canvas/Controls/Panel"));
+    }
+
+    [Fact]
+    public void The_menu_panel_stores_each_option_and_hands_it_to_the_engine()
+    {
+        var rig = FlowRig.At(QuestNumber.MenuScene);
+        rig.Press("Canvas/Menu/Buttons/Controls");
+        Assert.True(rig.Shown("Canvas/Controls/Panel"));
+        Assert.Equal("OFF", rig.Text(Options + "/InvertLook/Toggle/Label"));
+        Assert.Equal("100%", rig.Text(Options + "/Music/Value"));
+
+        rig.Press(Options + "/InvertLook/Toggle");
+        rig.Press(Options + "/Fullscreen/Toggle");
+        rig.Get<Slider>(Options + "/Music/Slider").SetValue(0.4f);
+        rig.Get<Slider>(Options + "/Effects/Slider").SetValue(0.75f);
+
+        Assert.Equal(1, rig.Settings.GetInt(OptionKeys.InvertLook));
+        Assert.Equal(1, rig.Settings.GetInt(OptionKeys.Fullscreen));
+        Assert.Equal(0.4f, rig.Settings.GetFloat(OptionKeys.MusicVolume));
+        Assert.Equal(0.75f, rig.Settings.GetFloat(OptionKeys.EffectsVolume));
+        
+        Assert.True(rig.Runtime.Rendering.Display.Fullscreen);
+        Assert.Equal(0.4f, rig.Runtime.Audio.MusicVolume);
+        Assert.Equal(0.75f, rig.Runtime.Audio.EffectsVolume);
+        Assert.Equal("ON", rig.Text(Options + "/InvertLook/Toggle/Label"));
+        Assert.Equal("ON", rig.Text(Options + "/Fullscreen/Toggle/Label"));
+        Assert.Equal("40%", rig.Text(Options + "/Music/Value"));
+        Assert.Equal("75%", rig.Text(Options + "/Effects/Value"));
+
+        rig.Press(Options + "/InvertLook/Toggle");
+        Assert.Equal(0.7f * 0.75f, rig.Sound.LastGain("button-click"), 3); // the menu's click, at the effects level
+        Assert.Equal(0, rig.Settings.GetInt(OptionKeys.InvertLook));
+        
+
+        rig.Press("Canvas/Controls/Panel/Card/Back");
+        Assert.False(rig.Shown("Canvas/Controls/Panel"));
+        // The spec's own keys are untouched by the options.
+        Assert.Equal(1f, rig.Settings.GetFloat(StoredKeys.Sensi));
+    }
+
+    [Fact]
+    public void Stored_options_reach_the_engine_when_a_scene_starts_and_fullscreen_only_once_a_run()
+    {
+        var rig = FlowRig.Quest(3, s =>
+        {
+            s.SetInt(OptionKeys.InvertLook, 1);
+            s.SetInt(OptionKeys.Fullscreen, 1);
+            s.SetFloat(OptionKeys.MusicVolume, 0.25f);
+            s.SetFloat(OptionKeys.EffectsVolume, 0.5f);
+        });
+
+        
+        Assert.True(rig.Runtime.Rendering.Display.Fullscreen);
+        Assert.Equal(0.25f, rig.Runtime.Audio.MusicVolume);
+        Assert.Equal(0.5f, rig.Runtime.Audio.EffectsVolume);
+
+        // The player leaves full screen with F11; the next scene keeps the window as it is.
+        rig.Runtime.Rendering.Display.Fullscreen = false;
+        rig.The<gameplay>().restart();
+        rig.UntilNewScene();
+        Assert.False(rig.Runtime.Rendering.Display.Fullscreen);
+    }
+
+    [Fact]
+    public void Inverted_look_from_the_panel_turns_the_play_camera_the_other_way_at_once()
+    {
+        var rig = FlowRig.Quest(0);
+        rig.Press("Shell/Canvas/Info/Card/Start");
+        var pivot = rig.Obj("CameraRig/Pivot").Transform;
+
+        float TiltAfterUpwardDrag()
+        {
+            var before = pivot.LocalEulerAngles.X;
+            for (var i = 0; i < 20; i++)
+            {
+                rig.Runtime.Controls.Drag(0f, 4f);
+                rig.Frames(1);
+            }
+            return Engine.Scenes.EulerMath.DeltaAngle(before, pivot.LocalEulerAngles.X);
+        }
+
+        var plain = TiltAfterUpwardDrag();
+        rig.Press("Shell/Canvas/Play/Pause");
+        rig.Press("Shell/Canvas/Pause/Card/Buttons/Controls");
+        rig.Press("Shell/Canvas/Controls/Panel/Card/Options/InvertLook/Toggle");
+        rig.Press("Shell/Canvas/Controls/Panel/Card/Back");
+        rig.Press("Shell/Canvas/Pause/Card/Buttons/Resume");
+        var inverted = TiltAfterUpwardDrag();
+
+        Assert.True(MathF.Abs(plain) > 1f, $"tilt {plain}");
+        Assert.True(MathF.Sign(plain) == -MathF.Sign(inverted), $"tilt {plain} then {inverted}");
+    }
+
+    [Fact]
+    public void In_a_quest_the_panel_opens_from_pause_and_esc_backs_out_one_step_at_a_time()
+    {
+        var rig = FlowRig.Quest(3, reachable: false);
+        rig.Press("Shell/Canvas/Info/Card/Start");
+        Assert.True(rig.Runtime.Rendering.Display.CaptureMouse);
+
+        Window(rig, escape: true);
+        Assert.True(rig.Shown("Shell/Canvas/Pause"));
+        Assert.False(rig.Runtime.Rendering.Display.CaptureMouse);
+
+        rig.Press("Shell/Canvas/Pause/Card/Buttons/Controls");
+        Assert.True(rig.Shown("Shell/Canvas/Controls/Panel"));
+        Assert.Equal(1f, rig.Sound.LastGain("button-click"), 3);
+
+        Window(rig, escape: true);
+        Assert.False(rig.Shown("Shell/Canvas/Controls/Panel"));
+        Assert.True(rig.Shown("Shell/Canvas/Pause"));
+
+        Window(rig, escape: true);
+        Assert.False(rig.Shown("Shell/Canvas/Pause"));
+        Assert.Equal(1f, rig.Runtime.Time.Scale);
+        Assert.True(rig.Runtime.Rendering.Display.CaptureMouse);
+    }
+
+    [Fact]
+    public void Losing_focus_pauses_during_play_only()
+    {
+        var rig = FlowRig.Quest(3, reachable: false);
+        Window(rig, focus: false);
+        Assert.False(rig.Shown("Shell/Canvas/Pause")); // the information screen is up: not playing
+        Window(rig, focus: true);
+
+        rig.Press("Shell/Canvas/Info/Card/Start");
+        Window(rig, focus: false);
+        Assert.True(rig.Shown("Shell/Canvas/Pause"));
+        Assert.Equal(0f, rig.Runtime.Time.Scale);
+    }
+
+    [Fact]
+    public void In_the_menu_esc_closes_the_panel_on_top_and_then_asks_to_leave()
+    {
+        var rig = FlowRig.At(QuestNumber.MenuScene, reachable: false);
+        rig.Press("Canvas/Menu/Buttons/Quests");
+
+        Window(rig, escape: true);
+        Assert.False(rig.Shown("Canvas/Level"));
+
+        Window(rig, escape: true);
+        Assert.True(rig.Shown("Canvas/Quiet"));
+
+        Window(rig, escape: true);
+        Assert.False(rig.Shown("Canvas/Quiet"));
+        Assert.False(rig.Device.QuitRequested);
+    }
+}
