@@ -108,9 +108,11 @@ public sealed class SoakPlayer
         if (_rt.Settings.GetInt("levels") >= Invariants.LastQuestNumber)
         {
             // Every quest is cleared: reset from the quest selection, as a player who wants to play again would.
-            Press("levelSelect");
-            yield return Second;
-            if (!Press("resetStatus")) Direct("progress reset", () => _rt.Settings.SetInt("levels", 0));
+            foreach (var w in PressWhenReady("levelSelect", 10 * Second, _ => { })) yield return w;
+            yield return Second / 2;
+            var reset = false;
+            foreach (var w in PressWhenReady("resetStatus", 5 * Second, ok => reset = ok)) yield return w;
+            if (!reset) Direct("progress reset", () => _rt.Settings.SetInt("levels", 0));
             yield return Second / 2;
             if (!Press("bck")) Press("returnn");
             yield return Second / 2;
@@ -120,15 +122,18 @@ public sealed class SoakPlayer
         if (_cycle % 3 == 2) { Press("addSensi"); yield return 10; Press("subtractSensi"); yield return 10; }
 
         var n = _rt.Settings.GetInt("levels");
-        if (!Press("PlaButton")) Direct("play", () => _rt.Scenes.LoadAsync(n == 0 ? 1 : n < 7 ? 2 : 3));
+        var played = false;
+        foreach (var w in PressWhenReady("PlaButton", 10 * Second, ok => played = ok)) yield return w;
+        if (!played) Direct("play", () => _rt.Scenes.LoadAsync(n == 0 ? 1 : n < 7 ? 2 : 3));
         foreach (var w in Until(() => _rt.Scenes.Active?.BuildIndex != 0, 30 * Second)) yield return w;
     }
 
     private IEnumerable<int> Intro()
     {
         if (_rt.Scenes.Active?.BuildIndex != 1) yield break;
-        foreach (var w in Until(() => Shown("loadScene"), 20 * Second)) yield return w;
-        if (!Press("loadScene")) Direct("intro's load", () => _rt.Scenes.LoadAsync(2));
+        var loaded = false;
+        foreach (var w in PressWhenReady("loadScene", 20 * Second, ok => loaded = ok)) yield return w;
+        if (!loaded) Direct("intro's load", () => _rt.Scenes.LoadAsync(2));
         foreach (var w in Until(() => _rt.Scenes.Active?.BuildIndex != 1, 30 * Second)) yield return w;
     }
 
@@ -138,7 +143,12 @@ public sealed class SoakPlayer
         for (var attempt = 0; attempt < 3 && _rt.Scenes.Active?.BuildIndex is 2 or 3; attempt++)
         {
             yield return Second;
-            if (Press("skipInfo")) yield return Second / 2;
+            if (_rt.Time.Scale == 0f)
+            {
+                // Behind the information screen: dismiss it.
+                foreach (var w in PressWhenReady("skipInfo", 10 * Second, _ => { })) yield return w;
+                yield return Second / 2;
+            }
             foreach (var w in Walk(4 * Second)) yield return w;
             var level = _rt.FindFirst<gameplay>();
             if (level is null)
@@ -148,31 +158,34 @@ public sealed class SoakPlayer
                 yield break;
             }
             var scene = _rt.Scenes.Active;
+            var left = false;
+            // Ads come up after a fail, a clear or a pause and are closed once they can be: wait for the buttons.
+            const int wait = 20 * Second;
             switch ((round + attempt) % 4)
             {
                 case 0: // caught by a guard: the kneeling fail plays for 11 s, then the fail panel
                     Call("failedAnim1", level.failedAnim1);
-                    foreach (var w in Until(() => Shown("restart"), 20 * Second)) yield return w;
-                    if (!Press(attempt == 0 ? "restart" : "menu")) Direct("after the fail", () => _rt.Scenes.LoadAsync(0));
+                    foreach (var w in PressWhenReady(attempt == 0 ? "restart" : "menu", wait, ok => left = ok)) yield return w;
+                    if (!left) Direct("after the fail", () => _rt.Scenes.LoadAsync(0));
                     break;
                 case 1: // reaches the end
                     Call("clear", level.clear);
-                    yield return Second;
-                    if (!Press(attempt == 0 ? "next" : "menu")) Direct("after the clear", () => _rt.Scenes.LoadAsync(0));
+                    var next = attempt == 0 && _rt.Settings.GetInt("levels") < Invariants.LastQuestNumber;
+                    foreach (var w in PressWhenReady(next ? "next" : "menu", wait, ok => left = ok)) yield return w;
+                    if (!left) Direct("after the clear", () => _rt.Scenes.LoadAsync(0));
                     break;
                 case 2: // pauses, comes back, then falls into a fail volume
-                    if (!Press("pause")) Count("no pause button");
-                    yield return 3 * Second;
-                    Press("resume");
+                    foreach (var w in PressWhenReady("pause", wait, _ => { })) yield return w;
+                    foreach (var w in PressWhenReady("resume", wait, _ => { })) yield return w;
                     foreach (var w in Walk(2 * Second)) yield return w;
                     Call("failed", level.failed);
-                    yield return Second;
-                    if (!Press("menu")) Direct("after the fail", () => _rt.Scenes.LoadAsync(0));
+                    foreach (var w in PressWhenReady("menu", wait, ok => left = ok)) yield return w;
+                    if (!left) Direct("after the fail", () => _rt.Scenes.LoadAsync(0));
                     break;
-                default: // pauses and leaves for the menu
-                    if (!Press("pause")) Count("no pause button");
-                    yield return 2 * Second;
-                    if (!Press(attempt == 0 ? "restart" : "menu")) Direct("from the pause", () => _rt.Scenes.LoadAsync(0));
+                default: // pauses and leaves
+                    foreach (var w in PressWhenReady("pause", wait, _ => { })) yield return w;
+                    foreach (var w in PressWhenReady(attempt == 0 ? "restart" : "menu", wait, ok => left = ok)) yield return w;
+                    if (!left) Direct("from the pause", () => _rt.Scenes.LoadAsync(0));
                     break;
             }
             foreach (var w in Until(() => _rt.Scenes.Active != scene, 30 * Second)) yield return w;
@@ -195,6 +208,20 @@ public sealed class SoakPlayer
         kit.ReleaseAll();
     }
 
+    /// <summary>Waits (up to <paramref name="atMost"/> frames) until the button that calls the method takes a press, then presses it.</summary>
+    private IEnumerable<int> PressWhenReady(string method, int atMost, Action<bool> pressed)
+    {
+        string why = "it is not shown";
+        for (var f = 0; f < atMost; f++)
+        {
+            if (Pressable(method, out why)) break;
+            yield return 1;
+        }
+        var ok = Press(method);
+        if (!ok) Count($"could not press {method}: {why}");
+        pressed(ok);
+    }
+
     private static IEnumerable<int> Until(Func<bool> done, int atMost)
     {
         for (var f = 0; f < atMost && !done(); f++) yield return 1;
@@ -212,6 +239,19 @@ public sealed class SoakPlayer
     }
 
     private bool Shown(string method) => FindShown(method) is not null;
+
+    /// <summary>Whether a click at the button's centre would reach it now (shown, interactable, nothing over it, no ad up).</summary>
+    private bool Pressable(string method, out string why)
+    {
+        var obj = FindShown(method);
+        if (obj is null) { why = "it is not shown"; return false; }
+        if (_rt.Ads.HouseAds.IsShowing) { why = "an ad is up"; return false; }
+        if (_rt.Ui.ScreenRect(obj) is not { } rect) { why = "it is not on a canvas"; return false; }
+        var target = _rt.Ui.TargetAt(rect.Centre);
+        if (target is null || target.SceneObject != obj) { why = $"'{target?.SceneObject.Path ?? "nothing"}' takes the click at its centre"; return false; }
+        why = "";
+        return true;
+    }
 
     private SceneObject? FindShown(string method)
     {
