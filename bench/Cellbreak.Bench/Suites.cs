@@ -17,6 +17,7 @@ public static class Suites
         SceneLoadBench.Measure,
         Navigation.NavigationBench.Measure,
         Opponents.GuardBench.Measure,
+        Rendering.RenderBench.Measure,
         UiAndControls.Measure,
         Animation.AnimationBench.Measure,
     };

@@ -4,7 +4,7 @@ using Cellbreak.Engine.Scenes;
 
 namespace Cellbreak.Game.Tests;
 
-/// <summary>A device whose platform and reachability a test sets.</summary>
+/// <summary>A device whose platform, reachability and local time a test sets.</summary>
 public sealed class TestDevice : IDevice
 {
     private readonly Random _random = new(1);
@@ -13,6 +13,7 @@ public sealed class TestDevice : IDevice
     public RuntimePlatform Platform { get; set; } = RuntimePlatform.Desktop;
     public bool QuitRequested { get; private set; }
     public List<string> OpenedLinks { get; } = new();
+    public DateTime LocalNow { get; set; } = IDevice.FixedLocalTime;
 
     public void OpenLink(string url) => OpenedLinks.Add(url);
     public void Quit() => QuitRequested = true;

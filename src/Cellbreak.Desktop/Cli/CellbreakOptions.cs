@@ -12,7 +12,7 @@ internal sealed class CellbreakOptions
     public readonly Option<bool> Offline = new("--offline") { Description = "Behave as if the machine had no network" };
     public readonly Option<int> Seed = new("--seed") { Description = "Seed of the random numbers", HelpName = "N", DefaultValueFactory = _ => 1, CustomParser = r => WholeNumber(r) ?? 0 };
     public readonly Option<int?> Frames = new("--frames") { Description = "End after N frames (headless default: until the script ends, else 600)", HelpName = "N", CustomParser = WholeNumber };
-    public readonly Option<string?> Script = new("--script") { Description = "Play this input script into the controls (headless)", HelpName = "FILE" };
+    public readonly Option<string?> Script = new("--script") { Description = "Play this input script into the controls (in the window, frames then last a fixed 1/60 s)", HelpName = "FILE" };
     public readonly Option<string?> DumpState = new("--dump-state") { Description = "Write the end state as JSON (headless)", HelpName = "FILE" };
     public readonly Option<string?> Record = new("--record") { Description = "Write what the devices did as an input script (headless: what the script did)", HelpName = "FILE" };
     public readonly Option<int?> Scene = new("--scene") { Description = "Start at this build index instead of the menu (0)", HelpName = "N", CustomParser = WholeNumber };
@@ -45,5 +45,5 @@ internal sealed class CellbreakOptions
     public IEnumerable<Option> WindowOnly => new Option[] { Width, Height, Fullscreen, Screenshot };
 
     /// <summary>Options that only a headless run has.</summary>
-    public IEnumerable<Option> HeadlessOnly => new Option[] { Script, DumpState, Record };
+    public IEnumerable<Option> HeadlessOnly => new Option[] { DumpState, Record };
 }

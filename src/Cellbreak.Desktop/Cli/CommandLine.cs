@@ -89,6 +89,7 @@ public static class CommandLine
             Scene = parse.GetValue(o.Scene),
             SceneFile = parse.GetValue(o.SceneFile),
             ContentRoot = parse.GetValue(o.Content) ?? ContentRootOf(parse.GetValue(o.SceneFile)),
+            Script = parse.GetValue(o.Script),
         });
     }
 

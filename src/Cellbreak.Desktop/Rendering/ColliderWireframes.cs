@@ -1,35 +1,40 @@
 using System.Numerics;
 using Cellbreak.Engine.Hosting;
+using Cellbreak.Engine.Physics;
 using Raylib_cs;
 
 namespace Cellbreak.Desktop.Rendering;
 
 /// <summary>
-/// The F3 debug view: collider outlines drawn over the scene, solid colliders green and trigger volumes
-/// amber. Drawn inside the 3D view, so positions are engine world coordinates.
+/// The F3 debug view: every collider outlined over the scene, solid ones green (grey while their body
+/// sleeps, blue for static level geometry) and trigger volumes amber. Drawn inside the 3D view, so it
+/// takes the physics world's shapes in engine world coordinates.
 /// </summary>
 public sealed class ColliderWireframes
 {
-    private static readonly Color Solid = new(80, 230, 120, 255);
+    private static readonly Color Moving = new(80, 230, 120, 255);
+    private static readonly Color Sleeping = new(140, 150, 140, 255);
+    private static readonly Color Level = new(90, 170, 255, 255);
     private static readonly Color Trigger = new(255, 190, 60, 255);
 
-    private readonly List<WireShape> _shapes = new(256);
+    private readonly List<DebugShape> _shapes = new(256);
 
-    /// <summary>Outlines collected in the last draw.</summary>
+    /// <summary>Outlines drawn in the last view.</summary>
     public int LastCount => _shapes.Count;
 
     public void Draw(Runtime runtime)
     {
-        _shapes.Clear();
-        PhysicsShapes.Collect(runtime, _shapes);
-        foreach (var s in _shapes)
+        runtime.Physics.CollectDebugShapes(_shapes);
+        for (var i = 0; i < _shapes.Count; i++)
         {
-            var colour = s.IsTrigger ? Trigger : Solid;
+            var s = _shapes[i];
+            var colour = s.IsTrigger ? Trigger : s.IsStatic ? Level : s.IsSleeping ? Sleeping : Moving;
+            var m = Matrix4x4.CreateFromQuaternion(s.Rotation) * Matrix4x4.CreateTranslation(s.Position);
             switch (s.Kind)
             {
-                case WireKind.Box: Box(s.Transform, s.Size * 0.5f, colour); break;
-                case WireKind.Sphere: Rings(s.Transform, s.Size.X * 0.5f, 0f, colour); break;
-                case WireKind.Capsule: Rings(s.Transform, s.Size.X * 0.5f, MathF.Max(0f, s.Size.Y - s.Size.X) * 0.5f, colour); break;
+                case DebugShapeKind.Box: Box(m, s.Size * 0.5f, colour); break;
+                case DebugShapeKind.Sphere: Rings(m, s.Size.X * 0.5f, 0f, colour); break;
+                case DebugShapeKind.Capsule: Rings(m, s.Size.X * 0.5f, MathF.Max(0f, s.Size.Y - s.Size.X) * 0.5f, colour); break;
             }
         }
     }
@@ -47,7 +52,7 @@ public sealed class ColliderWireframes
         }
     }
 
-    /// <summary>Three rings round the centre (or round each cap of a capsule) and the capsule's side lines.</summary>
+    /// <summary>A ring round each cap of a capsule (round the centre for a sphere), two upright rings and the side lines.</summary>
     private static void Rings(Matrix4x4 m, float radius, float halfStraight, Color colour)
     {
         const int segments = 16;
@@ -57,29 +62,20 @@ public sealed class ColliderWireframes
             var a1 = MathF.Tau * (s + 1) / segments;
             var p0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * radius;
             var p1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * radius;
-            for (var y = -halfStraight; ; y = halfStraight)
-            {
-                Raylib.DrawLine3D(Vector3.Transform(new Vector3(p0.X, y, p0.Y), m), Vector3.Transform(new Vector3(p1.X, y, p1.Y), m), colour);
-                if (y == halfStraight) break;
-            }
-            // Upright rings: the upper half bulges above the top cap, the lower half below the bottom one.
-            var yOff0 = p0.Y >= 0 ? halfStraight : -halfStraight;
-            var yOff1 = p1.Y >= 0 ? halfStraight : -halfStraight;
-            Raylib.DrawLine3D(Vector3.Transform(new Vector3(p0.X, p0.Y + yOff0, 0), m), Vector3.Transform(new Vector3(p1.X, p1.Y + yOff1, 0), m), colour);
-            Raylib.DrawLine3D(Vector3.Transform(new Vector3(0, p0.Y + yOff0, p0.X), m), Vector3.Transform(new Vector3(0, p1.Y + yOff1, p1.X), m), colour);
+            Raylib.DrawLine3D(Vector3.Transform(new Vector3(p0.X, -halfStraight, p0.Y), m), Vector3.Transform(new Vector3(p1.X, -halfStraight, p1.Y), m), colour);
+            if (halfStraight > 0f)
+                Raylib.DrawLine3D(Vector3.Transform(new Vector3(p0.X, halfStraight, p0.Y), m), Vector3.Transform(new Vector3(p1.X, halfStraight, p1.Y), m), colour);
+            // Upright rings: the upper half rides on the top cap, the lower half under the bottom one.
+            var lift0 = p0.Y >= 0 ? halfStraight : -halfStraight;
+            var lift1 = p1.Y >= 0 ? halfStraight : -halfStraight;
+            Raylib.DrawLine3D(Vector3.Transform(new Vector3(p0.X, p0.Y + lift0, 0), m), Vector3.Transform(new Vector3(p1.X, p1.Y + lift1, 0), m), colour);
+            Raylib.DrawLine3D(Vector3.Transform(new Vector3(0, p0.Y + lift0, p0.X), m), Vector3.Transform(new Vector3(0, p1.Y + lift1, p1.X), m), colour);
         }
         if (halfStraight <= 0f) return;
-        foreach (var side in stackalloc Vector3[] { new(radius, 0, 0), new(-radius, 0, 0), new(0, 0, radius), new(0, 0, -radius) })
+        for (var k = 0; k < 4; k++)
+        {
+            var side = k switch { 0 => new Vector3(radius, 0, 0), 1 => new Vector3(-radius, 0, 0), 2 => new Vector3(0, 0, radius), _ => new Vector3(0, 0, -radius) };
             Raylib.DrawLine3D(Vector3.Transform(side - new Vector3(0, halfStraight, 0), m), Vector3.Transform(side + new Vector3(0, halfStraight, 0), m), colour);
+        }
     }
 }
-
-public enum WireKind
-{
-    Box,
-    Sphere,
-    Capsule,
-}
-
-/// <summary>One collider outline: a shape of a size, placed by a row-vector world matrix.</summary>
-public readonly record struct WireShape(WireKind Kind, Matrix4x4 Transform, Vector3 Size, bool IsTrigger);

@@ -4,24 +4,28 @@ using Cellbreak.Engine.Rendering;
 namespace Cellbreak.Desktop.Rendering;
 
 /// <summary>
-/// The light of one view, gathered once and handed to both shader builds: environment, the sun, and the
-/// spot and point lights nearest to the camera that can reach what it sees. Arrays are kept, so gathering
-/// allocates nothing.
+/// The light of one view, gathered once: environment, the sun, and the spot and point lights that can reach
+/// what the camera sees, nearest first, laid out as the shader's uniform arrays. The light tiles then say
+/// which of them each part of the screen needs. Arrays are kept, so gathering allocates nothing.
 /// </summary>
 internal sealed class FrameLighting
 {
-    public const int MaxLights = Light.MaxLocalLights;
+    /// <summary>Lamps shaded in one view at most; the nearest win.</summary>
+    public const int MaxLights = 32;
 
-    public readonly Vector4[] LightPosition = new Vector4[MaxLights];
-    public readonly Vector4[] LightAxis = new Vector4[MaxLights];
-    public readonly Vector4[] LightColour = new Vector4[MaxLights];
-    public readonly float[] LightBaked = new float[MaxLights];
+    public readonly Vector4[] Position = new Vector4[MaxLights];   // xyz, range (negative: a baked lamp)
+    public readonly Vector4[] Axis = new Vector4[MaxLights];       // spot direction, cos of the outer half angle (-2: a point lamp)
+    public readonly Vector4[] Colour = new Vector4[MaxLights];     // rgb times intensity, cos of the inner half angle
+    /// <summary>The sphere each lamp's light stays inside: centre and radius.</summary>
+    public readonly Vector4[] Reach = new Vector4[MaxLights];
+    /// <summary>For a narrow spot, the cone holding its light (x the radius of its far cap, w its length, the range); w 0 otherwise.</summary>
+    public readonly Vector4[] Cone = new Vector4[MaxLights];
     private readonly float[] _distance = new float[MaxLights];
 
     public Vector3 AmbientSky, AmbientGround, SunDirection, SunColour, ViewPosition, FogColour;
     public bool SunBaked;
     public float FogDensity;
-    public int LightCount;
+    public int Count { get; private set; }
 
     public void Gather(RenderWorld world, CameraView camera, in Frustum frustum)
     {
@@ -34,7 +38,7 @@ internal sealed class FrameLighting
         SunColour = Vector3.Zero;
         SunDirection = -Vector3.UnitY;
         SunBaked = false;
-        LightCount = 0;
+        Count = 0;
 
         var sunIntensity = -1f;
         var lights = world.Lights;
@@ -53,15 +57,36 @@ internal sealed class FrameLighting
             }
             if (l.Intensity <= 0f || l.Range <= 0f) continue;
             var position = l.Transform.Position;
-            if (!frustum.Intersects(new Bounds(position, new Vector3(l.Range)))) continue;
-            Offer(l, position, Vector3.DistanceSquared(position, ViewPosition));
+            var reach = ReachOf(l, position);
+            var centre = new Vector3(reach.X, reach.Y, reach.Z);
+            if (!frustum.Intersects(new Bounds(centre, new Vector3(reach.W)))) continue;
+            Offer(l, position, reach, Vector3.DistanceSquared(centre, ViewPosition));
         }
     }
 
-    /// <summary>Keeps the nearest lights, sorted by distance, in the fixed arrays.</summary>
-    private void Offer(Light l, Vector3 position, float distance)
+    /// <summary>
+    /// The sphere a lamp's light stays inside: round a point light, its range; for a spot narrower than 90
+    /// degrees, the smallest sphere round its cone, far smaller than the range for a searchlight.
+    /// </summary>
+    public static Vector4 ReachOf(Light l, Vector3 position)
     {
-        var slot = LightCount;
+        if (l.Kind == LightKind.Spot)
+        {
+            var half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+            if (half < MathF.PI / 4f)
+            {
+                // Through the apex and the rim of the cone's far cap.
+                var c = l.Range / (2f * MathF.Cos(half));
+                return new Vector4(position + Vector3.Normalize(l.Transform.Forward) * c, c * 1.01f);
+            }
+        }
+        return new Vector4(position, l.Range);
+    }
+
+    /// <summary>Keeps the nearest lamps, sorted by distance.</summary>
+    private void Offer(Light l, Vector3 position, Vector4 reach, float distance)
+    {
+        var slot = Count;
         if (slot == MaxLights)
         {
             if (distance >= _distance[MaxLights - 1]) return;
@@ -69,32 +94,36 @@ internal sealed class FrameLighting
         }
         else
         {
-            LightCount++;
+            Count++;
         }
         while (slot > 0 && _distance[slot - 1] > distance)
         {
             _distance[slot] = _distance[slot - 1];
-            LightPosition[slot] = LightPosition[slot - 1];
-            LightAxis[slot] = LightAxis[slot - 1];
-            LightColour[slot] = LightColour[slot - 1];
-            LightBaked[slot] = LightBaked[slot - 1];
+            Position[slot] = Position[slot - 1];
+            Axis[slot] = Axis[slot - 1];
+            Colour[slot] = Colour[slot - 1];
+            Reach[slot] = Reach[slot - 1];
+            Cone[slot] = Cone[slot - 1];
             slot--;
         }
         _distance[slot] = distance;
-        var colour = Rgb(l.Colour) * l.Intensity;
-        LightPosition[slot] = new Vector4(position, l.Range);
+        Reach[slot] = reach;
+        var c = l.Colour;
+        var colour = new Vector3(c.R, c.G, c.B) * l.Intensity;
+        Position[slot] = new Vector4(position, l.Baked ? -l.Range : l.Range);
         if (l.Kind == LightKind.Spot)
         {
             var half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-            LightAxis[slot] = new Vector4(Vector3.Normalize(l.Transform.Forward), MathF.Cos(half));
-            LightColour[slot] = new Vector4(colour, MathF.Cos(half * 0.75f));
+            Axis[slot] = new Vector4(Vector3.Normalize(l.Transform.Forward), MathF.Cos(half));
+            Colour[slot] = new Vector4(colour, MathF.Cos(half * 0.75f));
+            Cone[slot] = half < MathF.PI / 4f ? new Vector4(MathF.Tan(half) * l.Range, 0, 0, l.Range) : default;
         }
         else
         {
-            LightAxis[slot] = new Vector4(0, -1, 0, -2f);
-            LightColour[slot] = new Vector4(colour, 1f);
+            Axis[slot] = new Vector4(0, -1, 0, -2f);
+            Colour[slot] = new Vector4(colour, 1f);
+            Cone[slot] = default;
         }
-        LightBaked[slot] = l.Baked ? 1f : 0f;
     }
 
     private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);

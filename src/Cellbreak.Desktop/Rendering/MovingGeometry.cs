@@ -19,22 +19,25 @@ internal sealed unsafe class MovingGeometry
     private readonly List<SeeThroughDraw> _seeThrough = new();
     private static readonly Comparison<SeeThroughDraw> FarToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
 
-    public void Collect(RenderWorld world, IReadOnlyList<MeshRenderer> staticSeeThrough, in Frustum frustum, int cullingMask, Vector3 eye, ref RenderStats stats)
+    /// <summary>Gathers what the view can see; a renderer thinner than a pixel at its distance (a far limb, a bar) is left out.</summary>
+    public void Collect(RenderWorld world, IReadOnlyList<MeshRenderer> staticSeeThrough, in Frustum frustum, int cullingMask, Vector3 eye,
+        DetailScale detail, ref RenderStats stats)
     {
         for (var i = 0; i < _batchList.Count; i++) _batchList[i].Count = 0;
         _seeThrough.Clear();
         var list = world.MovingRenderers;
-        for (var i = 0; i < list.Count; i++) Offer(list[i], frustum, cullingMask, eye, ref stats);
-        for (var i = 0; i < staticSeeThrough.Count; i++) Offer(staticSeeThrough[i], frustum, cullingMask, eye, ref stats);
+        for (var i = 0; i < list.Count; i++) Offer(list[i], frustum, cullingMask, eye, detail, ref stats);
+        for (var i = 0; i < staticSeeThrough.Count; i++) Offer(staticSeeThrough[i], frustum, cullingMask, eye, detail, ref stats);
         _seeThrough.Sort(FarToNear);
     }
 
-    private void Offer(MeshRenderer r, in Frustum frustum, int cullingMask, Vector3 eye, ref RenderStats stats)
+    private void Offer(MeshRenderer r, in Frustum frustum, int cullingMask, Vector3 eye, DetailScale detail, ref RenderStats stats)
     {
         if ((cullingMask & (1 << (r.SceneObject.Layer & 31))) == 0) return;
         var toWorld = r.MeshToWorld;
         var bounds = UnitBox.Transformed(toWorld);
-        if (!frustum.Intersects(bounds))
+        if (detail.TooThin(StaticGeometry.Thickness(r.Mesh, toWorld), Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye))
+            || !frustum.Intersects(bounds))
         {
             stats.Culled++;
             return;
@@ -43,7 +46,7 @@ internal sealed unsafe class MovingGeometry
         var colour = r.Colour;
         if (colour.A < 0.999f)
         {
-            _seeThrough.Add(new SeeThroughDraw(r, shapeKey, toWorld, Vector3.DistanceSquared(bounds.Center, eye)));
+            _seeThrough.Add(new SeeThroughDraw(r, shapeKey, toWorld, bounds, Vector3.DistanceSquared(bounds.Center, eye)));
             return;
         }
         var key = new BatchKey(shapeKey, r.Material, StaticGeometry.EmissiveStep(r.Emissive));
@@ -69,9 +72,11 @@ internal sealed unsafe class MovingGeometry
             var key = batch.Key;
             shader.SetSurface(MaterialLooks.TileSize(key.Material), key.EmissiveStep / (float)StaticGeometry.EmissiveSteps,
                 key.Material == MaterialPreset.Water ? waterScroll : Vector2.Zero);
-            Raylib.DrawMeshInstanced(shapes.Gpu(key.ShapeKey), materials.Instanced(key.Material), batch.Matrices, batch.Count);
+            var mesh = shapes.Gpu(key.ShapeKey);
+            Raylib.DrawMeshInstanced(mesh, materials.Instanced(key.Material), batch.Matrices, batch.Count);
             stats.DrawCalls++;
             stats.Instances += batch.Count;
+            stats.Vertices += mesh.VertexCount * batch.Count;
         }
     }
 
@@ -85,13 +90,15 @@ internal sealed unsafe class MovingGeometry
         {
             var d = _seeThrough[i];
             var r = d.Renderer;
-            var material = materials.Static(r.Material, -1);
+            var material = materials.PerDraw(r.Material);
             var c = r.Colour;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
             shader.SetSurface(MaterialLooks.TileSize(r.Material), r.Emissive, r.Material == MaterialPreset.Water ? waterScroll : Vector2.Zero);
-            Raylib.DrawMesh(shapes.Gpu(d.ShapeKey), material, Matrix4x4.Transpose(d.ToWorld));
+            var mesh = shapes.Gpu(d.ShapeKey);
+            Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(d.ToWorld));
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
             stats.DrawCalls++;
+            stats.Vertices += mesh.VertexCount;
         }
         Rlgl.EnableDepthMask();
     }
@@ -100,7 +107,7 @@ internal sealed unsafe class MovingGeometry
 
     private readonly record struct BatchKey(int ShapeKey, MaterialPreset Material, int EmissiveStep);
 
-    private readonly record struct SeeThroughDraw(MeshRenderer Renderer, int ShapeKey, Matrix4x4 ToWorld, float Distance);
+    private readonly record struct SeeThroughDraw(MeshRenderer Renderer, int ShapeKey, Matrix4x4 ToWorld, Bounds Bounds, float Distance);
 
     private sealed class Batch
     {

@@ -8,9 +8,13 @@ public struct RenderStats
     public int Culled;
     public int StaticMeshes;
     public int Lights;
+    /// <summary>Screen tiles that shade at least one lamp.</summary>
+    public int LitTiles;
+    /// <summary>Vertices submitted: the software rasteriser shades them on the drawing thread, so they cost.</summary>
+    public int Vertices;
 
     public void Reset() => this = default;
 
     public override readonly string ToString() =>
-        $"{DrawCalls} draws, {Instances} instances, {Culled} culled, {StaticMeshes} static meshes, {Lights} lights";
+        $"{DrawCalls} draws, {Instances} instances, {Vertices} vertices, {Culled} culled, {StaticMeshes} static meshes, {Lights} lights, {LitTiles} lit tiles";
 }

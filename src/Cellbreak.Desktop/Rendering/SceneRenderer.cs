@@ -20,6 +20,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly StaticGeometry _static = new();
     private readonly MovingGeometry _moving = new();
     private readonly FrameLighting _lighting = new();
+    // One light-tile texture per view: rewriting a texture that an earlier view of the same frame still has
+    // in the rasteriser's queue would make the drawing thread wait for that view to finish.
+    private readonly LightTiles _screenTiles = new();
+    private readonly Dictionary<ScreenImage, LightTiles> _imageTiles = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ScreenImage, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private RenderStats _stats;
 
@@ -48,7 +52,7 @@ public sealed class SceneRenderer : IDisposable
             if (camera.TargetImage is not { } image) continue;
             var target = TargetFor(image);
             Raylib.BeginTextureMode(target);
-            DrawView(runtime, camera, image.Width, image.Height, drawWireframes: false);
+            DrawView(runtime, camera, image.Width, image.Height, TilesFor(image), drawWireframes: false);
             Raylib.EndTextureMode();
         }
     }
@@ -64,13 +68,12 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToColor(world.Environment.SkyColour));
             return;
         }
-        DrawView(runtime, active, width, height, drawWireframes: world.Display.ShowColliders);
+        DrawView(runtime, active, width, height, _screenTiles, drawWireframes: world.Display.ShowColliders);
     }
 
     private void Prepare(RenderWorld world)
     {
         _static.Sync(world, _shapes);
-        _materials.Refresh(world.Lightmaps);
     }
 
     /// <summary>The picture a camera drew into this image, for the UI to show; false until some camera draws into it.</summary>
@@ -85,7 +88,17 @@ public sealed class SceneRenderer : IDisposable
         return false;
     }
 
-    private void DrawView(Runtime runtime, CameraView camera, int width, int height, bool drawWireframes)
+    private LightTiles TilesFor(ScreenImage image)
+    {
+        if (!_imageTiles.TryGetValue(image, out var tiles))
+        {
+            tiles = new LightTiles();
+            _imageTiles[image] = tiles;
+        }
+        return tiles;
+    }
+
+    private void DrawView(Runtime runtime, CameraView camera, int width, int height, LightTiles tiles, bool drawWireframes)
     {
         var world = runtime.Rendering;
         // Water drifts on the real clock, so it keeps moving behind a pause panel.
@@ -96,10 +109,14 @@ public sealed class SceneRenderer : IDisposable
 
         var frustum = camera.FrustumFor(aspect);
         _lighting.Gather(world, camera, frustum);
-        _stats.Lights = Math.Max(_stats.Lights, _lighting.LightCount);
+        tiles.Build(_lighting, camera, width, height);
+        _materials.SetLightTiles(tiles.Texture);
+        _stats.Lights = Math.Max(_stats.Lights, _lighting.Count);
+        _stats.LitTiles += tiles.LitTiles;
         _instanced.SetFrame(_lighting);
         _perDraw.SetFrame(_lighting);
-        _moving.Collect(world, _static.SeeThrough, frustum, camera.CullingMask, camera.Transform.Position, ref _stats);
+        var detail = DetailScale.For(camera, height);
+        _moving.Collect(world, _static.SeeThrough, frustum, camera.CullingMask, camera.Transform.Position, detail, ref _stats);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -109,8 +126,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        _static.Draw(frustum, camera.CullingMask, _perDraw, _materials, scroll, ref _stats);
+        // Moving things first: they are near the camera, so the level behind them fails the depth test early.
         _moving.DrawOpaque(_instanced, _materials, _shapes, scroll, ref _stats);
+        _static.Draw(frustum, camera.CullingMask, camera.Transform.Position, detail, _perDraw, _materials, scroll, ref _stats);
         _moving.DrawSeeThrough(_perDraw, _materials, _shapes, scroll, ref _stats);
         if (drawWireframes) Wireframes.Draw(runtime);
 
@@ -138,6 +156,9 @@ public sealed class SceneRenderer : IDisposable
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         _static.Dispose();
+        _screenTiles.Dispose();
+        foreach (var t in _imageTiles.Values) t.Dispose();
+        _imageTiles.Clear();
         _shapes.Dispose();
         _materials.Dispose();
         _instanced.Dispose();

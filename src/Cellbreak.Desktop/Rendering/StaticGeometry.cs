@@ -6,32 +6,44 @@ using Raylib_cs;
 namespace Cellbreak.Desktop.Rendering;
 
 /// <summary>
-/// Static level geometry merged into a few large meshes: one group per material, lightmap record, glow
-/// and layer within each cell of a coarse grid, so a view can skip the cells it cannot see. Per-draw
-/// calls are what costs on software GL, so a level of thousands of boxes becomes a few dozen draws.
-/// A group is re-merged only when one of its members comes, goes, moves or changes its look, which the
-/// window checks every frame against a small snapshot of each member.
+/// Static level geometry merged into a few large meshes: one group per material, lightmap record, glow and
+/// layer within each cell of a coarse grid, so a view skips the cells it cannot see and a lamp lights only
+/// the cells it reaches. Floors and walls bigger than a cell are cut along the cell size first.
+/// Per-draw calls are what costs on software GL, so a level of thousands of boxes becomes a few dozen draws,
+/// drawn nearest first so hidden fragments are rejected early.
+/// A group is re-merged only when a member comes, goes, moves or changes its look, which is checked every
+/// frame against a small snapshot of each member. The lightmaps are sampled per vertex here on the CPU (the
+/// faces are flat, so this loses nothing a vertex can show) and re-sampled when the set is replaced.
 /// </summary>
 internal sealed class StaticGeometry : IDisposable
 {
     public const float CellSize = 32f;
     public const int EmissiveSteps = 16;
+    /// <summary>Things thinner than this (bars, posts, rails) are grouped apart, so a view can drop them once they are thinner than a pixel.</summary>
+    public const float FineThickness = 0.35f;
+    private const int MaxPiecesPerAxis = 16;
+    private static readonly Bounds UnitBox = new(Vector3.Zero, new Vector3(0.5f));
+    private static readonly Comparison<VisiblePart> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ChunkKey, Chunk> _chunks = new();
     private readonly List<Chunk> _chunkList = new();
     private readonly List<MeshRenderer> _seeThrough = new();
     private readonly List<MeshRenderer> _gone = new();
+    private readonly List<VisiblePart> _visible = new();
     private readonly MeshData _building = new();
+    private Vector4[] _bakeScratch = new Vector4[1024];
     private int _revision = -1;
     private RenderWorld? _world;
+    private LightmapSet? _bakedSet;
+    private int _bakedRevision = -1;
 
     /// <summary>Static renderers with a see-through colour: drawn one by one with the moving ones.</summary>
     public IReadOnlyList<MeshRenderer> SeeThrough => _seeThrough;
     public int MeshCount { get; private set; }
     public int MergeCount { get; private set; }
-    /// <summary>The area the lightmaps span: the static geometry's extent on the ground (min x, min z, 1/width, 1/depth).</summary>
-    public Vector4 LightmapArea { get; private set; } = new(0, 0, 1, 1);
+    /// <summary>The ground area the lightmaps span: the static geometry's extent seen from above, u along +X and v along +Z.</summary>
+    public Bounds LightmapArea { get; private set; } = new(Vector3.Zero, Vector3.One);
 
     public void Sync(RenderWorld world, ShapeMeshes shapes)
     {
@@ -75,6 +87,7 @@ internal sealed class StaticGeometry : IDisposable
             Unplace(r, e);
             Place(r, e);
         }
+
         var rebuilt = false;
         for (var i = _chunkList.Count - 1; i >= 0; i--)
         {
@@ -88,18 +101,31 @@ internal sealed class StaticGeometry : IDisposable
                 _chunkList.RemoveAt(i);
             }
         }
-        if (rebuilt) Measure();
+        var lightmaps = world.Lightmaps;
+        var areaChanged = rebuilt && Measure();
+        if (areaChanged || !ReferenceEquals(lightmaps, _bakedSet) || lightmaps.Revision != _bakedRevision)
+        {
+            _bakedSet = lightmaps;
+            _bakedRevision = lightmaps.Revision;
+            BakeAll(lightmaps, onlyFresh: false);
+        }
+        else if (rebuilt)
+        {
+            BakeAll(lightmaps, onlyFresh: true);
+        }
     }
 
-    public void Draw(in Frustum frustum, int cullingMask, LitShader shader, Materials materials, Vector2 waterScroll, ref RenderStats stats)
+    /// <summary>
+    /// Draws what the view can see, nearest first; fine groups whose thickest member is thinner than a pixel
+    /// at their distance are skipped.
+    /// </summary>
+    public void Draw(in Frustum frustum, int cullingMask, Vector3 eye, DetailScale detail, LitShader shader, Materials materials, Vector2 waterScroll, ref RenderStats stats)
     {
-        shader.SetFrameArea(LightmapArea);
+        _visible.Clear();
         for (var c = 0; c < _chunkList.Count; c++)
         {
             var chunk = _chunkList[c];
-            var key = chunk.Key;
-            if ((cullingMask & (1 << (key.Layer & 31))) == 0) continue;
-            var prepared = false;
+            if ((cullingMask & (1 << (chunk.Key.Layer & 31))) == 0) continue;
             for (var p = 0; p < chunk.Parts.Count; p++)
             {
                 var part = chunk.Parts[p];
@@ -108,17 +134,30 @@ internal sealed class StaticGeometry : IDisposable
                     stats.Culled++;
                     continue;
                 }
-                if (!prepared)
+                var nearest = Vector3.Clamp(eye, part.Bounds.Min, part.Bounds.Max);
+                var distance = Vector3.DistanceSquared(nearest, eye);
+                if (chunk.Key.Fine && detail.TooThin(part.Thickness, distance))
                 {
-                    prepared = true;
-                    shader.SetSurface(MaterialLooks.TileSize(key.Material), key.EmissiveStep / (float)EmissiveSteps,
-                        key.Material == MaterialPreset.Water ? waterScroll : Vector2.Zero);
-                    shader.SetLightmapped(materials.HasLightmap(key.LightmapIndex));
+                    stats.Culled++;
+                    continue;
                 }
-                Raylib.DrawMesh(part.Mesh, materials.Static(key.Material, key.LightmapIndex), Matrix4x4.Identity);
-                stats.DrawCalls++;
-                stats.StaticMeshes++;
+                _visible.Add(new VisiblePart(part, chunk.Key, distance));
             }
+        }
+        _visible.Sort(NearFirst);
+
+        var lightmaps = _bakedSet;
+        for (var i = 0; i < _visible.Count; i++)
+        {
+            var (part, key, _) = _visible[i];
+            var lightmapped = lightmaps is not null && key.LightmapIndex >= 0 && key.LightmapIndex < lightmaps.Count;
+            shader.SetSurface(MaterialLooks.TileSize(key.Material), key.EmissiveStep / (float)EmissiveSteps,
+                key.Material == MaterialPreset.Water ? waterScroll : Vector2.Zero);
+            shader.SetLightmapped(lightmapped);
+            Raylib.DrawMesh(part.Mesh, materials.PerDraw(key.Material), Matrix4x4.Identity);
+            stats.DrawCalls++;
+            stats.StaticMeshes++;
+            stats.Vertices += part.Mesh.VertexCount;
         }
         shader.SetLightmapped(false);
     }
@@ -128,46 +167,60 @@ internal sealed class StaticGeometry : IDisposable
         e.Shot = Snapshot.Of(r);
         if (r.Colour.A < 0.999f)
         {
-            e.Chunk = null;
+            e.SeeThrough = true;
             _seeThrough.Add(r);
             return;
         }
-        var key = KeyOf(r);
-        if (!_chunks.TryGetValue(key, out var chunk))
+        e.SeeThrough = false;
+        var toWorld = r.MeshToWorld;
+        var (nx, nz) = Cuts(r, toWorld);
+        for (var i = 0; i < nx; i++)
         {
-            chunk = new Chunk(key);
-            _chunks[key] = chunk;
-            _chunkList.Add(chunk);
+            for (var j = 0; j < nz; j++)
+            {
+                var local = nx * nz == 1 ? Matrix4x4.Identity
+                    : Matrix4x4.CreateScale(1f / nx, 1f, 1f / nz) * Matrix4x4.CreateTranslation(-0.5f + (i + 0.5f) / nx, 0f, -0.5f + (j + 0.5f) / nz);
+                var centre = Vector3.Transform(Vector3.Zero, local * toWorld);
+                var key = new ChunkKey(r.Material, r.LightmapIndex < 0 ? -1 : r.LightmapIndex, EmissiveStep(r.Emissive), r.SceneObject.Layer,
+                    Thickness(r.Mesh, toWorld) < FineThickness,
+                    (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+                if (!_chunks.TryGetValue(key, out var chunk))
+                {
+                    chunk = new Chunk(key);
+                    _chunks[key] = chunk;
+                    _chunkList.Add(chunk);
+                }
+                var piece = new Piece(r, local, chunk);
+                chunk.Members.Add(piece);
+                chunk.Dirty = true;
+                e.Pieces.Add(piece);
+            }
         }
-        chunk.Members.Add(r);
-        chunk.Dirty = true;
-        e.Chunk = chunk;
+    }
+
+    /// <summary>How many pieces a box or plane is cut into along its own X and Z, so no piece is much bigger than a cell.</summary>
+    private static (int X, int Z) Cuts(MeshRenderer r, Matrix4x4 toWorld)
+    {
+        if (r.Mesh is not (MeshKind.Box or MeshKind.Plane)) return (1, 1);
+        var lengthX = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
+        var lengthZ = new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length();
+        return (Math.Clamp((int)MathF.Ceiling(lengthX / CellSize), 1, MaxPiecesPerAxis),
+                Math.Clamp((int)MathF.Ceiling(lengthZ / CellSize), 1, MaxPiecesPerAxis));
     }
 
     private void Unplace(MeshRenderer r, Entry e)
     {
-        if (e.Chunk is { } chunk)
-        {
-            chunk.Members.Remove(r);
-            chunk.Dirty = true;
-            e.Chunk = null;
-        }
-        else
+        if (e.SeeThrough)
         {
             _seeThrough.Remove(r);
+            return;
         }
-    }
-
-    private static ChunkKey KeyOf(MeshRenderer r)
-    {
-        var centre = r.WorldBounds.Center;
-        return new ChunkKey(
-            r.Material,
-            r.LightmapIndex < 0 ? -1 : r.LightmapIndex,
-            EmissiveStep(r.Emissive),
-            r.SceneObject.Layer,
-            (int)MathF.Floor(centre.X / CellSize),
-            (int)MathF.Floor(centre.Z / CellSize));
+        foreach (var piece in e.Pieces)
+        {
+            piece.Chunk.Members.Remove(piece);
+            piece.Chunk.Dirty = true;
+        }
+        e.Pieces.Clear();
     }
 
     public static int EmissiveStep(float emissive) => Math.Clamp((int)MathF.Round(emissive * EmissiveSteps), 0, EmissiveSteps);
@@ -181,31 +234,46 @@ internal sealed class StaticGeometry : IDisposable
         _building.Clear();
         var bounds = default(Bounds);
         var any = false;
-        foreach (var r in chunk.Members)
+        var thickness = 0f;
+        foreach (var piece in chunk.Members)
         {
+            var r = piece.Renderer;
             var shape = shapes.Data(UnitMeshes.ShapeKey(r.Mesh, r.Size));
-            if (_building.VertexCount + shape.VertexCount > MeshData.MaxVertices) Flush(chunk, ref bounds, ref any);
-            _building.Append(shape, r.MeshToWorld, r.Colour);
-            var b = r.WorldBounds;
+            if (_building.VertexCount + shape.VertexCount > MeshData.MaxVertices) Flush(chunk, ref bounds, ref any, ref thickness);
+            var toWorld = piece.Local * r.MeshToWorld;
+            _building.Append(shape, toWorld, r.Colour);
+            var b = UnitBox.Transformed(toWorld);
             bounds = any ? bounds.Encapsulate(b) : b;
+            thickness = MathF.Max(thickness, Thickness(r.Mesh, toWorld));
             any = true;
         }
-        Flush(chunk, ref bounds, ref any);
+        Flush(chunk, ref bounds, ref any, ref thickness);
         MergeCount++;
     }
 
-    private void Flush(Chunk chunk, ref Bounds bounds, ref bool any)
+    private void Flush(Chunk chunk, ref Bounds bounds, ref bool any, ref float thickness)
     {
         if (_building.VertexCount > 0)
         {
-            chunk.Parts.Add(new Part(GpuMesh.Upload(_building), bounds));
+            chunk.Parts.Add(new Part(GpuMesh.Upload(_building, bakedLight: true), bounds, thickness, _building.Positions.ToArray(), _building.Normals.ToArray()));
             MeshCount++;
         }
         _building.Clear();
         any = false;
+        thickness = 0f;
     }
 
-    private void Measure()
+    /// <summary>The thinnest of a shape's three sizes in the world (a plane's two), for dropping what a view cannot resolve.</summary>
+    public static float Thickness(MeshKind kind, in Matrix4x4 toWorld)
+    {
+        var x = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
+        var y = new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length();
+        var z = new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length();
+        return kind == MeshKind.Plane ? MathF.Min(x, z) : MathF.Min(x, MathF.Min(y, z));
+    }
+
+    /// <summary>Measures the static geometry's extent; true when it changed, which moves every lightmap texel.</summary>
+    private bool Measure()
     {
         var any = false;
         var area = default(Bounds);
@@ -217,9 +285,51 @@ internal sealed class StaticGeometry : IDisposable
                 any = true;
             }
         }
-        if (!any) return;
-        var size = Vector3.Max(area.Size, new Vector3(1e-3f));
-        LightmapArea = new Vector4(area.Min.X, area.Min.Z, 1f / size.X, 1f / size.Z);
+        if (!any || area == LightmapArea) return false;
+        LightmapArea = area;
+        return true;
+    }
+
+    private void BakeAll(LightmapSet set, bool onlyFresh)
+    {
+        foreach (var chunk in _chunkList)
+        {
+            var record = set.At(chunk.Key.LightmapIndex);
+            foreach (var part in chunk.Parts)
+            {
+                if (onlyFresh && part.Baked) continue;
+                Bake(part, record);
+            }
+        }
+    }
+
+    private void Bake(Part part, LightmapRecord? record)
+    {
+        part.Baked = true;
+        if (record is null) return; // drawn with the environment's ambient instead
+        var n = part.Positions.Length;
+        if (_bakeScratch.Length < n) _bakeScratch = new Vector4[Math.Max(n, _bakeScratch.Length * 2)];
+        var min = LightmapArea.Min;
+        var size = Vector3.Max(LightmapArea.Size, new Vector3(1e-3f));
+        for (var i = 0; i < n; i++)
+        {
+            var p = part.Positions[i];
+            // Clamped short of 1: the textures wrap, and the far edge must not read the near one.
+            var u = Math.Clamp((p.X - min.X) / size.X, 0f, 0.9999f);
+            var v = Math.Clamp((p.Z - min.Z) / size.Z, 0f, 0.9999f);
+            var c = record.Colour?.Sample(u, v) ?? Colour.Black;
+            var light = new Vector3(c.R, c.G, c.B);
+            if (record.Direction is { } dirTexture)
+            {
+                var d = dirTexture.Sample(u, v);
+                var dir = new Vector3(d.R, d.G, d.B) * 2f - Vector3.One;
+                var length = dir.Length();
+                if (length > 0.1f) light *= 0.55f + 0.45f * MathF.Max(Vector3.Dot(part.Normals[i], dir / length), 0f);
+            }
+            var sun = record.ShadowMask?.Sample(u, v).R ?? 1f;
+            _bakeScratch[i] = new Vector4(light, sun);
+        }
+        GpuMesh.UpdateBakedLight(part.Mesh, _bakeScratch.AsSpan(0, n));
     }
 
     public void Dispose()
@@ -231,11 +341,24 @@ internal sealed class StaticGeometry : IDisposable
         _entries.Clear();
         _seeThrough.Clear();
         MeshCount = 0;
+        _bakedSet = null;
+        _bakedRevision = -1;
     }
 
-    private readonly record struct ChunkKey(MaterialPreset Material, int LightmapIndex, int EmissiveStep, int Layer, int CellX, int CellZ);
+    private readonly record struct ChunkKey(MaterialPreset Material, int LightmapIndex, int EmissiveStep, int Layer, bool Fine, int CellX, int CellZ);
 
-    private readonly record struct Part(Mesh Mesh, Bounds Bounds);
+    private readonly record struct VisiblePart(Part Part, ChunkKey Key, float Distance);
+
+    private sealed class Part(Mesh mesh, Bounds bounds, float thickness, Vector3[] positions, Vector3[] normals)
+    {
+        public Mesh Mesh { get; } = mesh;
+        public Bounds Bounds { get; } = bounds;
+        /// <summary>The thickest member's thinnest size.</summary>
+        public float Thickness { get; } = thickness;
+        public Vector3[] Positions { get; } = positions;
+        public Vector3[] Normals { get; } = normals;
+        public bool Baked;
+    }
 
     /// <summary>What a member looked like when it was merged; any difference means a re-merge.</summary>
     private readonly record struct Snapshot(int Version, Colour Colour, Vector3 Size, Vector3 Offset, MeshKind Mesh,
@@ -245,10 +368,19 @@ internal sealed class StaticGeometry : IDisposable
             new(r.Transform.Version, r.Colour, r.Size, r.Offset, r.Mesh, r.Material, r.Emissive, r.LightmapIndex, r.SceneObject.Layer);
     }
 
+    /// <summary>A renderer, or one cut piece of a big one, in its group.</summary>
+    private sealed class Piece(MeshRenderer renderer, Matrix4x4 local, Chunk chunk)
+    {
+        public MeshRenderer Renderer { get; } = renderer;
+        public Matrix4x4 Local { get; } = local;
+        public Chunk Chunk { get; } = chunk;
+    }
+
     private sealed class Entry
     {
         public Snapshot Shot;
-        public Chunk? Chunk;
+        public readonly List<Piece> Pieces = new();
+        public bool SeeThrough;
         public bool Seen;
     }
 
@@ -256,7 +388,7 @@ internal sealed class StaticGeometry : IDisposable
     {
         public Chunk(ChunkKey key) => Key = key;
         public ChunkKey Key { get; }
-        public readonly List<MeshRenderer> Members = new();
+        public readonly List<Piece> Members = new();
         public readonly List<Part> Parts = new();
         public bool Dirty;
     }

@@ -28,7 +28,8 @@ internal sealed unsafe class TextureCache : IDisposable
         if (size > 1)
         {
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            // Bilinear within the nearest mip level: trilinear doubles the texture cost on a software rasteriser.
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
         Raylib.SetTextureWrap(texture, clampEdges ? TextureWrap.Clamp : TextureWrap.Repeat);
         _textures[(description.Copy(), clampEdges)] = texture;

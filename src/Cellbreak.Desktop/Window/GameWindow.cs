@@ -1,3 +1,5 @@
+using Cellbreak.Desktop.Devices;
+using Cellbreak.Desktop.Interface;
 using Cellbreak.Desktop.Rendering;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Rendering;
@@ -9,18 +11,26 @@ namespace Cellbreak.Desktop.Window;
 /// The native window and its frame: window keys, devices into the control kit, the runtime's frame, the 3D
 /// view, the UI, then sound. Esc never closes it (raylib's exit key is cleared; Esc goes to the game as
 /// pause or back); closing the window does. F11 toggles fullscreen, F12 saves a screenshot, F3 shows collider
-/// outlines. raylib is global state, so there is one window per process and every call stays on this thread.
+/// outlines. The mouse is captured while the game asks for it (<see cref="Display.CaptureMouse"/>), the window
+/// has focus and no full-screen ad is up; full screen follows <see cref="Display.Fullscreen"/>, which F11 writes
+/// back. raylib is global state, so there is one window per process and every call stays on this thread.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
     private static bool _open;
-    private readonly Func<string, string?> _environment;
+    private readonly DeviceMapper _devices = new();
     private bool _cursorCaptured;
+    private bool _padStartWasDown;
+    private Display? _synced;
+    private bool _syncedFullscreen;
+    private readonly WindowSettings _settings;
+    private bool _closeRequested;
 
     public GameWindow(WindowSettings settings, Func<string, string?>? environment = null)
     {
         if (_open) throw new InvalidOperationException("the game window is already open");
-        _environment = environment ?? Environment.GetEnvironmentVariable;
+        _settings = settings;
+        EnvironmentVariables = environment ?? Environment.GetEnvironmentVariable;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.VSyncHint;
         if (settings.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -33,13 +43,24 @@ public sealed class GameWindow : IDisposable
         if (settings.Resizable) Raylib.SetWindowMinSize(320, 200);
         if (settings.Fullscreen) ToggleFullscreen();
         Renderer = new SceneRenderer();
+        Painter = new UiPainter();
     }
 
+    /// <summary>Where the window reads the pictures folder from (tests point it elsewhere).</summary>
+    internal Func<string, string?> EnvironmentVariables { get; set; }
+
     public SceneRenderer Renderer { get; }
+    public UiPainter Painter { get; }
     /// <summary>The sound output, fed once per frame after drawing; none means the game runs silent.</summary>
     public IAudioPump? Audio { get; set; }
     public int FrameCount { get; private set; }
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => _closeRequested || Raylib.WindowShouldClose();
+
+    /// <summary>Ends the run after this frame, as closing the window would.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Called each frame after the devices and before the game's frame (a scripted run feeds its input here).</summary>
+    public Action<Runtime>? BeforeFrame { get; set; }
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     public bool CursorCaptured => _cursorCaptured;
     /// <summary>The file the last F12 press wrote, for the log and tests.</summary>
@@ -65,19 +86,33 @@ public sealed class GameWindow : IDisposable
     private void RunFrame(Runtime runtime, Action<Image>? capture)
     {
         var display = runtime.Rendering.Display;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) display.ShowColliders = !display.ShowColliders;
-        var screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
-        display.BeginFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused(), Raylib.IsKeyPressed(KeyboardKey.Escape));
-        UpdateCursor(display);
+        var devices = DevicePoller.Read();
+        SyncFullscreen(display, devices.F11Pressed);
+        if (devices.F3Pressed) display.ShowColliders = !display.ShowColliders;
+        var screenshot = devices.F12Pressed;
+        // The gamepad's start button is Esc too: pause in play, back on panels.
+        var escape = devices.EscapePressed || (devices.PadStart && !_padStartWasDown);
+        _padStartWasDown = devices.PadStart;
 
-        // Devices into the control kit go here once the kit lands (Devices/).
-        runtime.Frame(Math.Clamp(Raylib.GetFrameTime(), 0f, WindowSettings.MaxFrameDelta));
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var focused = Raylib.IsWindowFocused();
+        var captured = focused && display.CaptureMouse && !runtime.Ads.HouseAds.IsShowing;
+        UpdateCursor(captured);
+        display.BeginFrame(width, height, focused, escape, captured);
+        runtime.Ui.SetScreenSize(width, height);
+        var delta = _settings.FixedDelta ?? Math.Clamp(Raylib.GetFrameTime(), 0f, WindowSettings.MaxFrameDelta);
+        if (display.FocusLost) _devices.LostFocus(runtime, devices.MousePosition);
+        else if (focused) _devices.Apply(runtime, devices, captured, delta);
+
+        // A scripted run puts its input into the controls after the devices, so the script wins.
+        BeforeFrame?.Invoke(runtime);
+        runtime.Frame(delta);
 
         Renderer.DrawImages(runtime);
         Raylib.BeginDrawing();
-        Renderer.DrawScreen(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // The UI is drawn here once the UI model lands (Interface/).
+        Renderer.DrawScreen(runtime, width, height);
+        Painter.Draw(runtime, Renderer);
         if (capture is not null || screenshot)
         {
             // Read the frame before it is shown: the back buffer is only defined until the swap.
@@ -94,15 +129,41 @@ public sealed class GameWindow : IDisposable
             }
         }
         Raylib.EndDrawing();
-        Audio?.Pump(runtime, runtime.Time.RealDelta);
+        // Sound output: the audio side mixes the frame's sound here, after drawing.
+        Audio?.Pump(runtime, delta);
         FrameCount++;
+    }
+
+    /// <summary>
+    /// Full screen follows the game's wish and F11 writes back. A runtime seen for the first time takes the
+    /// window's state when it opened full screen (<c>--fullscreen</c>); later changes of its wish are applied.
+    /// </summary>
+    private void SyncFullscreen(Display display, bool f11)
+    {
+        if (!ReferenceEquals(display, _synced))
+        {
+            _synced = display;
+            if (IsFullscreen) display.Fullscreen = true;
+            else if (display.Fullscreen) ToggleFullscreen();
+            _syncedFullscreen = display.Fullscreen;
+        }
+        if (f11)
+        {
+            ToggleFullscreen();
+            display.Fullscreen = IsFullscreen;
+        }
+        else if (display.Fullscreen != _syncedFullscreen && display.Fullscreen != IsFullscreen)
+        {
+            ToggleFullscreen();
+        }
+        _syncedFullscreen = display.Fullscreen;
     }
 
     private void SaveScreenshot(Runtime runtime, Image image)
     {
         try
         {
-            var folder = ScreenshotFolder.Resolve(_environment);
+            var folder = ScreenshotFolder.Resolve(EnvironmentVariables);
             Directory.CreateDirectory(folder);
             var path = ScreenshotFolder.NextFile(folder, DateTime.Now);
             if (Export(runtime, image, path))
@@ -134,9 +195,8 @@ public sealed class GameWindow : IDisposable
         return false;
     }
 
-    private void UpdateCursor(Display display)
+    private void UpdateCursor(bool want)
     {
-        var want = display.CaptureMouse && display.HasFocus;
         if (want == _cursorCaptured) return;
         _cursorCaptured = want;
         if (want) Raylib.DisableCursor();
@@ -149,6 +209,7 @@ public sealed class GameWindow : IDisposable
     {
         if (!_open) return;
         Audio?.Dispose();
+        Painter.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
         _open = false;

@@ -12,4 +12,6 @@ public sealed record WindowSettings
     /// <summary>Open without showing the window (tests under Xvfb); drawing and read-back still work.</summary>
     public bool Hidden { get; init; }
     public bool Resizable { get; init; } = true;
+    /// <summary>A fixed frame time instead of the measured one (scripted runs, so they repeat frame for frame).</summary>
+    public float? FixedDelta { get; init; }
 }

@@ -1,6 +1,6 @@
 namespace Cellbreak.Engine.Device;
 
-/// <summary>The device of headless runs: seeded randomness, reachability as told, links only logged.</summary>
+/// <summary>The device of headless runs: seeded randomness, reachability as told, links only logged, a clock that stands where it is set.</summary>
 public sealed class HeadlessDevice : IDevice
 {
     private readonly Random _random;
@@ -17,6 +17,9 @@ public sealed class HeadlessDevice : IDevice
     public RuntimePlatform Platform => RuntimePlatform.Desktop;
     public bool QuitRequested { get; private set; }
     public List<string> OpenedLinks { get; } = new();
+
+    /// <summary>Stands still at what it is set to, so runs repeat; it does not follow the wall clock.</summary>
+    public DateTime LocalNow { get; set; } = IDevice.FixedLocalTime;
 
     public void OpenLink(string url)
     {

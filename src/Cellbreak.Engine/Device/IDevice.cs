@@ -22,4 +22,13 @@ public interface IDevice
     int RandomRange(int lo, int hi);
     /// <summary>Uniform random float in [lo, hi].</summary>
     float RandomRange(float lo, float hi);
+
+    /// <summary>
+    /// The machine's local date and time, for clock faces. A device without a clock of its own shows
+    /// <see cref="FixedLocalTime"/>, so headless runs draw the same hands every time.
+    /// </summary>
+    DateTime LocalNow => FixedLocalTime;
+
+    /// <summary>The time of devices that have no clock: noon on the first day of 2000.</summary>
+    static readonly DateTime FixedLocalTime = new(2000, 1, 1, 12, 0, 0, DateTimeKind.Local);
 }

@@ -2,8 +2,8 @@ namespace Cellbreak.Engine.Device;
 
 /// <summary>
 /// The device of the desktop game: the operating system's view of the network (or none with --offline),
-/// links handed to the system's opener, a quit flag the window host watches, and a random source that is
-/// seeded when a seed is given.
+/// links handed to the system's opener, a quit flag the window host watches, a random source that is
+/// seeded when a seed is given, and the machine's local time.
 /// </summary>
 public sealed class SystemDevice : IDevice
 {
@@ -29,6 +29,8 @@ public sealed class SystemDevice : IDevice
     public RuntimePlatform Platform => RuntimePlatform.Desktop;
 
     public bool QuitRequested { get; private set; }
+
+    public DateTime LocalNow => DateTime.Now;
 
     public void OpenLink(string url)
     {

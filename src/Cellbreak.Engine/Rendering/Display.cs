@@ -1,8 +1,8 @@
 namespace Cellbreak.Engine.Rendering;
 
 /// <summary>
-/// The window as the game sees it: its size, whether it has focus, the keys that belong to the window
-/// rather than to the on-screen controls, and the game's wish to capture the mouse for looking around.
+/// The window as the game sees it: its size, whether it has focus, Esc (which belongs to the game as pause
+/// and back rather than to the on-screen controls), the game's wishes for the mouse and full screen.
 /// The window host writes it before every frame; a headless run keeps a 1280 x 720 screen with focus.
 /// </summary>
 public sealed class Display
@@ -17,8 +17,13 @@ public sealed class Display
     /// <summary>True during the frame in which Esc went down: pause in play, back on panels.</summary>
     public bool EscapePressed { get; private set; }
 
-    /// <summary>Set by the game: capture the mouse for looking while playing, free it while a panel is up.</summary>
+    /// <summary>
+    /// Set by the game: capture the mouse for looking while playing, free it while a panel is up. The window
+    /// follows it while it has focus and no full-screen ad is up.
+    /// </summary>
     public bool CaptureMouse { get; set; }
+    /// <summary>Whether the window really holds the mouse this frame (written by the host).</summary>
+    public bool MouseCaptured { get; private set; }
     /// <summary>
     /// Whether the window is full screen. The game's options panel sets it to ask for a change; the window host
     /// follows it before each frame and writes it back when F11 or <c>--fullscreen</c> changes the window.
@@ -29,8 +34,9 @@ public sealed class Display
     public bool ShowColliders { get; set; }
 
     /// <summary>Called by the host before each frame with the window's state.</summary>
-    public void BeginFrame(int width, int height, bool hasFocus, bool escapePressed)
+    public void BeginFrame(int width, int height, bool hasFocus, bool escapePressed, bool mouseCaptured = false)
     {
+        MouseCaptured = mouseCaptured;
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         FocusLost = HasFocus && !hasFocus;

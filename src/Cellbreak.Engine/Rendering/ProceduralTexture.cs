@@ -102,7 +102,7 @@ public sealed class ProceduralTexture : IEquatable<ProceduralTexture>
             {
                 // Brushed streaks along U, with a seam dividing the repeat into two plates.
                 var streak = Noise.Tiled(u * 2f, v * 64f, 2, 64);
-                var seam = MathF.Abs(v - 0.5f) < 0.012f || v < 0.012f ? -0.25f : 0f;
+                var seam = MathF.Abs(v - 0.5f) < 0.012f || v < 0.006f || v > 0.994f ? -0.25f : 0f;
                 return 0.82f + 0.12f * streak + seam;
             }
             case TextureKind.Grass:

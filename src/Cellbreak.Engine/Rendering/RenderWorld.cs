@@ -16,6 +16,8 @@ public sealed class RenderWorld
     private readonly List<SceneEnvironment> _environments = new(2);
     private readonly Dictionary<string, ScreenImage> _images = new(StringComparer.Ordinal);
     private SceneEnvironment? _lightmapOwner;
+    /// <summary>What a scene without an environment looks like; one per world, so nothing shares it.</summary>
+    private readonly SceneEnvironment _default = new();
     private long _cameraSerial;
 
     internal RenderWorld(Runtime runtime)
@@ -36,7 +38,7 @@ public sealed class RenderWorld
     public IReadOnlyList<CameraView> Cameras => _cameras;
 
     /// <summary>The first environment that is on, or the default look.</summary>
-    public SceneEnvironment Environment => _environments.Count > 0 ? _environments[0] : SceneEnvironment.Default;
+    public SceneEnvironment Environment => _environments.Count > 0 ? _environments[0] : _default;
 
     /// <summary>The camera whose picture fills the screen: highest depth among those that are on, the latest on a tie.</summary>
     public CameraView? ActiveCamera
@@ -75,6 +77,9 @@ public sealed class RenderWorld
         }
         return image;
     }
+
+    /// <summary>The screen image of that name if some field has named it, without making one.</summary>
+    public ScreenImage? FindImage(string name) => _images.TryGetValue(name, out var image) ? image : null;
 
     /// <summary>True when the renderer is on and its bounds meet the view of at least one camera that is on.</summary>
     public bool IsVisible(MeshRenderer renderer)

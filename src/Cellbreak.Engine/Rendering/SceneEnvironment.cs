@@ -19,9 +19,6 @@ public sealed class SceneEnvironment : Behaviour
     /// <summary>The scene's own lightmap set, one record per lightmap index.</summary>
     public LightmapRecord[] Lightmaps = Array.Empty<LightmapRecord>();
 
-    /// <summary>What a scene without an environment looks like.</summary>
-    public static readonly SceneEnvironment Default = new();
-
     [field: RuntimeState] internal int WorldSlot { get; set; } = -1;
 
     protected internal override void OnCreated() => Runtime.Rendering.InstallLightmaps(this);

@@ -208,7 +208,8 @@ public sealed class Lifecycle
     private void MarkRemoved(SceneObject obj)
     {
         obj.IsRemoved = true;
-        foreach (var c in obj.Transform.Children) MarkRemoved(c.SceneObject);
+        // An object's own behaviours hear of it before its children are taken, so one can still lift a child
+        // out of the subtree (a figure dropping what it carries).
         for (var i = obj.Behaviours.Count - 1; i >= 0; i--)
         {
             var b = obj.Behaviours[i];
@@ -218,6 +219,8 @@ public sealed class Lifecycle
             _runtime.Scheduler.CancelAll(b);
             _runtime.Routines.StopAll(b);
         }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) MarkRemoved(children[i].SceneObject);
     }
 
     /// <summary>Drops removed entries from the lists once per frame, keeping creation order.</summary>

@@ -163,7 +163,13 @@ public sealed class SceneDirector
     {
         old.IsLoaded = false;
         _runtime.DropRemovalsOf(old);
-        foreach (var root in old.Roots.ToArray()) _runtime.Lifecycle.RemoveSubtree(root);
+        // Drained rather than copied: a behaviour told of its removal may lift an object out to the root.
+        while (old.Roots.Count > 0)
+        {
+            var root = old.Roots[0];
+            _runtime.Lifecycle.RemoveSubtree(root);
+            old.RemoveRoot(root);
+        }
         // Calls and routines of the old scene's behaviours end with it (removal dropped them already;
         // this catches any owned by behaviours that were detached meanwhile).
         _runtime.Scheduler.DropWhere(b => b.SceneObject?.Scene == old);

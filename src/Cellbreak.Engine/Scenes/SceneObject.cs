@@ -148,7 +148,17 @@ public sealed class SceneObject
 
     internal void DropBehaviour(Behaviour b) => _behaviours.Remove(b);
 
-    internal void OnParentChanged() => RefreshActive();
+    internal void OnParentChanged()
+    {
+        // Keep the scene's root list in step, so an object taken out of its parent is still found, saved and
+        // unloaded with its scene (and one put under a parent is no longer a root).
+        if (Scene is { } scene && !IsRemoved)
+        {
+            if (Parent is null) scene.AddRoot(this);
+            else scene.RemoveRoot(this);
+        }
+        RefreshActive();
+    }
 
     /// <summary>Recomputes the hierarchy flag of this subtree and tells behaviours that changed state.</summary>
     internal void RefreshActive()

@@ -63,7 +63,7 @@ public class CommandLineTests
     [InlineData("give --scene or --scene-file, not both", "--headless", "--scene", "1", "--scene-file", "x.yaml")]
     [InlineData("--width is a window option; it does not apply with --headless", "--headless", "--width", "800")]
     [InlineData("--screenshot is a window option; it does not apply with --headless", "--headless", "--screenshot", "s.png")]
-    [InlineData("--script needs --headless", "--script", "s.yaml")]
+    [InlineData("--dump-state needs --headless", "--dump-state", "s.json")]
     [InlineData("--frames must be 1 or more", "--headless", "--frames", "0")]
     [InlineData("--frames needs a whole number, not 'ten'", "--headless", "--frames", "ten")]
     [InlineData("--scene must be a build index, 0 or more", "--headless", "--scene", "-1")]

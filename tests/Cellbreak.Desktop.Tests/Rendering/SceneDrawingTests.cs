@@ -113,4 +113,36 @@ public sealed class SceneDrawingTests
             Raylib.UnloadImage(picture);
         }
     }
+
+    [SkippableFact]
+    public void A_see_through_pane_blends_with_what_lies_behind_it()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var window = SharedWindow.Get();
+        var yard = new Yard();
+        var red = yard.RedBlock.Transform.Position;
+        Color before = default, after = default;
+        window.FrameAndRead(yard.Runtime, image => before = Pixels.Where(image, yard.Camera, red));
+        // A green pane, half see-through, between the camera and the red block.
+        yard.Builder.Box("Pane", new Vector3(red.X * 0.5f, red.Y * 0.6f, -5), new Vector3(3, 3, 0.1f), new Colour(0f, 1f, 0f, 0.5f), isStatic: true);
+        window.FrameAndRead(yard.Runtime, image => after = Pixels.Where(image, yard.Camera, red));
+        Assert.True(after.G > before.G + 40, $"no green over the block: {Pixels.Describe(before)} -> {Pixels.Describe(after)}");
+        Assert.True(after.R > 60, $"the block no longer shows through: {Pixels.Describe(after)}");
+    }
+
+    [SkippableFact]
+    public void A_bar_thinner_than_a_pixel_at_its_distance_is_left_out_and_drawn_again_up_close()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var window = SharedWindow.Get();
+        var b = new SceneBuilder("bars");
+        b.Camera(Vector3.Zero, Quaternion.Identity);
+        // 5 cm thick: about 3 pixels at 10 m on a 720-pixel screen, under one at 40 m.
+        var bar = b.Box("Bar", new Vector3(0, 0, 40), new Vector3(0.05f, 2f, 0.05f), new Colour(1, 1, 0), isStatic: true);
+        window.Frame(b.Runtime);
+        Assert.Equal(0, window.Renderer.Stats.StaticMeshes);
+        bar.Transform.LocalPosition = new Vector3(0, 0, 10);
+        window.Frame(b.Runtime);
+        Assert.Equal(1, window.Renderer.Stats.StaticMeshes);
+    }
 }

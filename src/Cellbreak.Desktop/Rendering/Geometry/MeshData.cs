@@ -62,8 +62,20 @@ public sealed class MeshData
         Add(p1, normal, colour);
         Add(p2, normal, colour);
         Add(p3, normal, colour);
-        if (c012 > 1e-20f) Triangle(first, first + 1, first + 2, flip);
-        if (c023 > 1e-20f) Triangle(first, first + 2, first + 3, flip);
+        // A half with next to no area (a collapsed edge, up to rounding) is left out: its winding is noise.
+        var floor = MathF.Max(c012, c023) * 1e-10f;
+        if (c012 > floor) Triangle(first, first + 1, first + 2, flip);
+        if (c023 > floor) Triangle(first, first + 2, first + 3, flip);
+    }
+
+    /// <summary>Adds a flat convex polygon, corners in order around it, as a fan sharing its vertices.</summary>
+    public void AddPolygon(ReadOnlySpan<Vector3> corners, Vector3 outward, Rgba colour)
+    {
+        if (corners.Length < 3) return;
+        if (!FaceNormal(corners[0], corners[1], corners[2], outward, out var normal, out var flip)) return;
+        var first = Positions.Count;
+        foreach (var c in corners) Add(c, normal, colour);
+        for (var i = 1; i + 1 < corners.Length; i++) Triangle(first, first + i, first + i + 1, flip);
     }
 
     /// <summary>

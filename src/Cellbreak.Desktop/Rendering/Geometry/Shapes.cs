@@ -34,17 +34,23 @@ public static class Shapes
     {
         Basis(axis, out var u, out var v);
         var half = axis * (length * 0.5f);
+        Span<Vector3> top = stackalloc Vector3[slices];
+        Span<Vector3> bottom = stackalloc Vector3[slices];
         for (var i = 0; i < slices; i++)
         {
-            var a0 = Angle(i, slices);
-            var a1 = Angle(i + 1, slices);
-            var r0 = u * (MathF.Cos(a0) * radiusA) + v * (MathF.Sin(a0) * radiusB);
-            var r1 = u * (MathF.Cos(a1) * radiusA) + v * (MathF.Sin(a1) * radiusB);
-            var mid = Vector3.Normalize(r0 + r1);
-            m.AddQuad(centre + r0 - half, centre + r1 - half, centre + r1 + half, centre + r0 + half, mid, colour);
-            m.AddTriangle(centre + half, centre + r0 + half, centre + r1 + half, axis, colour);
-            m.AddTriangle(centre - half, centre + r1 - half, centre + r0 - half, -axis, colour);
+            var a = Angle(i, slices);
+            var r = u * (MathF.Cos(a) * radiusA) + v * (MathF.Sin(a) * radiusB);
+            top[i] = centre + r + half;
+            bottom[i] = centre + r - half;
         }
+        for (var i = 0; i < slices; i++)
+        {
+            var j = (i + 1) % slices;
+            var mid = (bottom[i] + bottom[j]) * 0.5f - (centre - half);
+            m.AddQuad(bottom[i], bottom[j], top[j], top[i], mid, colour);
+        }
+        m.AddPolygon(top, axis, colour);
+        m.AddPolygon(bottom, -axis, colour);
     }
 
     /// <summary>An ellipsoid with the given radii.</summary>
@@ -78,7 +84,8 @@ public static class Shapes
                 yShift = 0f;
             }
             var lon = Angle(slice, slices);
-            var c = MathF.Cos(lat);
+            // The poles are one point, exactly, whatever the longitude.
+            var c = ring == 0 || ring == ringCount ? 0f : MathF.Cos(lat);
             return centre + new Vector3(MathF.Cos(lon) * c * radii.X, MathF.Sin(lat) * radii.Y + yShift, MathF.Sin(lon) * c * radii.Z);
         }
 
@@ -117,16 +124,14 @@ public static class Shapes
             high[i] = new Vector3(t.X, top, t.Y);
         }
         var c = new Vector3(centroid.X, bottom + height * 0.5f, centroid.Y);
-        var topCentre = new Vector3(centroid.X, top, centroid.Y);
-        var bottomCentre = new Vector3(centroid.X, bottom, centroid.Y);
         for (var i = 0; i < outline.Length; i++)
         {
             var j = (i + 1) % outline.Length;
             var mid = (low[i] + low[j] + high[i] + high[j]) * 0.25f;
             m.AddQuad(low[i], low[j], high[j], high[i], mid - c, colour);
-            m.AddTriangle(topCentre, high[i], high[j], Vector3.UnitY, colour);
-            m.AddTriangle(bottomCentre, low[j], low[i], -Vector3.UnitY, colour);
         }
+        m.AddPolygon(high, Vector3.UnitY, colour);
+        m.AddPolygon(low, -Vector3.UnitY, colour);
     }
 
     private static float Angle(int i, int n) => MathF.PI * 2f * (i % n) / n;

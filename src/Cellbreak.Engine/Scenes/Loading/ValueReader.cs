@@ -73,6 +73,9 @@ internal sealed class ValueReader
                 if (node is ListNode { Items.Count: 3 or 4 } cl && TryNumbers(node, cl.Items.Count, out _))
                     return Fault(node, ctx, field, "wants colour channels from 0 to 1 (or \"#rrggbb\" for 0 to 255)");
                 return Fault(node, ctx, field, $"wants a colour (\"#rrggbb\", \"#rrggbbaa\", or [r, g, b] or [r, g, b, a] from 0 to 1), got {node.Describe()}");
+            case ValueKind.Colour32:
+                if (TryColour32(node, out var colour32)) { value = colour32; return ReadResult.Ok; }
+                return Fault(node, ctx, field, $"wants a colour of 8-bit channels (\"#rrggbb\", \"#rrggbbaa\", or [r, g, b] or [r, g, b, a] in whole numbers from 0 to 255), got {node.Describe()}");
             case ValueKind.ObjectRef:
             case ValueKind.TransformRef:
                 return ReadObjectRef(kind, node, ctx, field, out value);
@@ -127,6 +130,22 @@ internal sealed class ValueReader
         foreach (var channel in c)
             if (channel is < 0 or > 1) return false;
         colour = new Colour((float)c[0], (float)c[1], (float)c[2], c.Length == 4 ? (float)c[3] : 1f);
+        return true;
+    }
+
+    private static bool TryColour32(YamlNode node, out Colour32 colour)
+    {
+        colour = default;
+        if (node is ScalarNode { IsNull: false } s) return Colour32.TryParse(s.Text, out colour);
+        if (node is not ListNode list || list.Items.Count is not (3 or 4)) return false;
+        Span<byte> c = stackalloc byte[4];
+        c[3] = 255;
+        for (var i = 0; i < list.Items.Count; i++)
+        {
+            if (list.Items[i] is not ScalarNode { IsNull: false } item
+                || !byte.TryParse(item.Text, NumberStyles.None, Invariant, out c[i])) return false;
+        }
+        colour = new Colour32(c[0], c[1], c[2], c[3]);
         return true;
     }
 

@@ -17,6 +17,7 @@ internal enum ValueKind
     Vector3,
     Quaternion,
     Colour,
+    Colour32,
     ObjectRef,
     TransformRef,
     ComponentRef,
@@ -62,6 +63,7 @@ internal sealed class ValueShape
         if (t == typeof(Vector3)) return new(t, ValueKind.Vector3, null);
         if (t == typeof(Quaternion)) return new(t, ValueKind.Quaternion, null);
         if (t == typeof(Colour)) return new(t, ValueKind.Colour, null);
+        if (t == typeof(Colour32)) return new(t, ValueKind.Colour32, null);
         if (t == typeof(SceneObject)) return new(t, ValueKind.ObjectRef, null);
         if (t == typeof(Transform)) return new(t, ValueKind.TransformRef, null);
         if (typeof(Behaviour).IsAssignableFrom(t)) return new(t, ValueKind.ComponentRef, null);

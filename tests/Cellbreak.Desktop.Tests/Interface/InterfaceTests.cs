@@ -1,0 +1,64 @@
+using Cellbreak.Desktop.Tests.Fixtures;
+
+namespace Cellbreak.Desktop.Tests.Interface;
+
+[Collection(RaylibCollection.Name)]
+public sealed class InterfaceTests
+{
+    [SkippableFact]
+    public void A_real_click_on_a_canvas_button_calls_its_bound_method_once()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var window = SharedWindow.Get();
+        var screen = new PlayScreen();
+        window.Frame(screen.Runtime);
+        Assert.True(window.FrameAndSave(screen.Runtime, SharedWindow.ShotPath("play-screen")));
+        var centre = screen.Runtime.Ui.ScreenRect(screen.Menu)!.Value.Centre;
+        using var x = new XTest();
+        x.MoveTo(centre.X, centre.Y);
+        window.Frame(screen.Runtime);
+        x.LeftButton(down: true);
+        window.Frame(screen.Runtime);
+        window.Frame(screen.Runtime);
+        Assert.Equal(0, screen.Counter.Presses); // a click is a press and a release over the button
+        x.LeftButton(down: false);
+        window.Frame(screen.Runtime);
+        window.Frame(screen.Runtime);
+        Assert.Equal(1, screen.Counter.Presses);
+    }
+
+    [SkippableFact]
+    public void Held_W_pushes_the_stick_up_while_the_stick_is_on_and_not_while_it_is_off()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var window = SharedWindow.Get();
+        var screen = new PlayScreen();
+        var kit = screen.Runtime.Controls;
+        using var x = new XTest();
+        window.Frame(screen.Runtime);
+        try
+        {
+            x.KeyW(down: true);
+            window.Frame(screen.Runtime);
+            window.Frame(screen.Runtime);
+            Assert.Equal(1f, kit.GetAxis("Vertical"));
+            Assert.Equal(0f, kit.GetAxis("Horizontal"));
+
+            // A cut-scene hides the stick: the key is still down, but nothing reaches the game.
+            screen.Stick.SceneObject.SetActive(false);
+            window.Frame(screen.Runtime);
+            Assert.Equal(0f, kit.GetAxis("Vertical"));
+
+            screen.Stick.SceneObject.SetActive(true);
+            window.Frame(screen.Runtime);
+            Assert.Equal(1f, kit.GetAxis("Vertical"));
+        }
+        finally
+        {
+            x.KeyW(down: false);
+            window.Frame(screen.Runtime);
+        }
+        window.Frame(screen.Runtime);
+        Assert.Equal(0f, kit.GetAxis("Vertical"));
+    }
+}

@@ -1,0 +1,46 @@
+using Cellbreak.Engine.Animation;
+using Cellbreak.Game.Tests.Missions.Kit;
+using Cellbreak.Game.Player;
+
+namespace Cellbreak.Game.Tests.Missions;
+
+[Collection(MissionState.Name)]
+public sealed class doorlevel6Tests
+{
+    [Fact]
+    public void A_key_use_opens_the_door_a_second_later_the_map_shows_and_4_s_on_the_quest_clears()
+    {
+        var kit = new MissionScene(1);
+        var door = kit.Doorlevel6();
+        ThirdPersonUserControl.keyCount = 1;
+        kit.BeginPlay();
+
+        kit.WalkPlayerInto(door);
+        Assert.Equal(0, kit.Keys);
+        Assert.True(door.Get<Animator>()!.Enabled);
+        Assert.True(kit.Joystick.ActiveSelf);
+
+        kit.Seconds(0.9f);
+        Assert.False(door.mapsimage.ActiveSelf);
+        kit.Pause();
+        kit.Seconds(5f);
+        kit.Resume();
+        Assert.False(door.mapsimage.ActiveSelf);
+
+        kit.Seconds(0.2f);
+        foreach (var control in new[] { kit.Joystick, kit.Jump, kit.Crouch, kit.Punch, kit.Health, kit.Info, door.maps, door.ring })
+            Assert.False(control.ActiveSelf, control.Name);
+        Assert.True(door.mapsimage.ActiveSelf);
+        Assert.True(kit.Minimap.ActiveSelf);
+
+        kit.Seconds(3.8f);
+        Assert.False(door.clears.ActiveSelf);
+        kit.Seconds(0.2f);
+        Assert.True(door.clears.ActiveSelf);
+        Assert.False(door.mapsimage.ActiveSelf);
+        Assert.True(kit.SceneMarkedCleared);
+        Assert.True(kit.ShowsClear);
+        Assert.Equal(2, kit.StoredQuest);
+        kit.AssertNoErrors();
+    }
+}

@@ -1,0 +1,38 @@
+using Cellbreak.Engine.Animation;
+using Cellbreak.Game.Player;
+using Cellbreak.Game.Tests.Missions.Kit;
+
+namespace Cellbreak.Game.Tests.Missions;
+
+[Collection(MissionState.Name)]
+public sealed class level8doorTests
+{
+    [Fact]
+    public void A_key_use_opens_the_door_on_the_guards_and_8_s_later_the_quest_clears()
+    {
+        var kit = new MissionScene(8);
+        var door = kit.Level8door();
+        ThirdPersonUserControl.keyCount = 1;
+        kit.BeginPlay();
+
+        kit.WalkPlayerInto(door);
+        Assert.Equal(0, kit.Keys);
+        Assert.True(door.Get<Animator>()!.Enabled);
+        Assert.True(door.cam.ActiveSelf);
+        Assert.True(door.police.ActiveSelf);
+        foreach (var control in new[] { kit.Joystick, kit.Crouch, kit.Jump, door.fire, kit.Info })
+            Assert.False(control.ActiveSelf, control.Name);
+
+        kit.Seconds(4f);
+        kit.Pause();
+        kit.Seconds(6f);
+        kit.Resume();
+        kit.Seconds(3.9f);
+        Assert.False(door.cleared.ActiveSelf);
+        kit.Seconds(0.15f);
+        Assert.True(door.cleared.ActiveSelf);
+        Assert.True(kit.SceneMarkedCleared);
+        Assert.True(kit.ShowsClear);
+        kit.AssertNoErrors();
+    }
+}
