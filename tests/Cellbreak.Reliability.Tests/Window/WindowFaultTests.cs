@@ -9,7 +9,8 @@ namespace Cellbreak.Reliability.Tests.Window;
 
 /// <summary>
 /// The real game in its window under Xvfb, treated badly: no sound device, tiny windows, resized, minimised
-/// and restored, the focus taken away, closed the moment it shows and closed in the middle of a scene load.
+/// and restored, the focus taken away, closed the moment it shows and closed in the middle of the scene load
+/// that the menu's play starts.
 /// Each time it goes on running or ends with exit code 0, and its settings file is whole and unchanged.
 /// </summary>
 [Collection(RaylibCollection.Name)]
@@ -49,6 +50,9 @@ public class WindowFaultTests(ITestOutputHelper output) : IDisposable
         run.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(run.Profile, "no-such-socket");
         run.Start("--frames", "180");
         run.AssertEndedCleanly(run.WaitForExit(Patience));
+        // Without a device it says so once; the null device is a device.
+        var silent = run.Log().Split('\n').Count(l => l.Contains("runs silent", StringComparison.Ordinal));
+        Assert.Equal(device.StartsWith("ALSA's null device", StringComparison.Ordinal) ? 0 : 1, silent);
     }
 
     [SkippableTheory]
@@ -110,8 +114,15 @@ public class WindowFaultTests(ITestOutputHelper output) : IDisposable
         run.AssertEndedCleanly(run.WaitForExit(Patience));
     }
 
-    [SkippableFact]
-    public void Closed_in_the_middle_of_the_load_that_play_starts_it_ends_cleanly()
+    /// <summary>
+    /// Play starts a load spread over a few frames; a close sent right behind the click lands in the middle of
+    /// it, one sent later after it. The late close shows the click reached play (the chapter's load line).
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(30)]
+    [InlineData(1500)]
+    public void Closed_right_after_play_starts_a_scene_load_it_ends_cleanly(int closeAfterMs)
     {
         SkipWithoutDisplay();
         var play = PlayButtonCentre(1280, 720);
@@ -122,8 +133,14 @@ public class WindowFaultTests(ITestOutputHelper output) : IDisposable
         Assert.True(x.WaitForWindowOf(run.Process.Id, Patience, () => run.IsRunning), "no window showed\n" + run.Output());
         Thread.Sleep(1000); // the menu is up and takes clicks
         x.Click((int)play!.Value.X, (int)play.Value.Y);
+        Thread.Sleep(closeAfterMs);
         x.Close();
         run.AssertEndedCleanly(run.WaitForExit(Patience));
+        var log = run.Log();
+        output.WriteLine(log);
+        Assert.Contains("scene: menu (0) loaded", log);
+        // The settings hold quest 3, so play goes to the chapter-1 scene.
+        if (closeAfterMs >= 1000) Assert.Contains("scene: chapter1 (2) loaded", log);
     }
 
     /// <summary>Where the menu's play button sits in a window of that size, laid out as the game lays it out.</summary>

@@ -69,6 +69,13 @@ public sealed class WindowRun : IDisposable
         return Process.ExitCode;
     }
 
+    /// <summary>The game's log in the profile (empty when it wrote none).</summary>
+    public string Log()
+    {
+        var file = Path.Combine(Profile, "cellbreak.log");
+        return File.Exists(file) ? File.ReadAllText(file) : "";
+    }
+
     public string Output()
     {
         lock (_out) lock (_err) return $"stdout:\n{_out}\nstderr:\n{_err}";
