@@ -88,7 +88,7 @@ public sealed class LevelControllerEndTests
         rig.Seconds(0.2f);
         Assert.True(rig.Shown(cutScene));
         Assert.False(rig.Obj("Player").ActiveSelf);
-        Assert.True(rig.Get<Animator>("Shell/Canvas/Fade").IsInState(0, "Out"));
+        Assert.True(rig.Get<Animator>("Shell/Canvas/Fade").IsInState(0, "Opening"));
         var door = rig.Get<Animator>("Shell/FailScenes/Cell/Door");
         Assert.True(door.Enabled);
         Assert.Equal(doorOpens, door.GetBool("open"));
