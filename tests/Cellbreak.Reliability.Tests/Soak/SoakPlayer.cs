@@ -101,6 +101,9 @@ public sealed class SoakPlayer
         foreach (var w in Until(() => _rt.Scenes.Active?.BuildIndex == 0, 30 * Second)) yield return w;
         if (_rt.Scenes.Active?.BuildIndex != 0) Direct("menu load", () => _rt.Scenes.Load(0));
         yield return 2 * Second;
+        // The record of sounds started is a bounded store for tests (4096 entries); emptied here, like the
+        // log above, so its filling up does not read as growth of the game.
+        _rt.Audio.ClearPlayed();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         Checkpoints.Add(new SoakCheckpoint(_cycle, Frames / 3600.0, _rt.Counts(), GC.GetTotalMemory(true)));
