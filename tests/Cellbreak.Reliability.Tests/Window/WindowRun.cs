@@ -44,6 +44,7 @@ public sealed class WindowRun : IDisposable
     public void Start(params string[] args)
     {
         var start = CellbreakProcess.Executable(new[] { "--profile", Profile }.Concat(args));
+        if (PrivateDisplay.Name is { } display) start.Environment["DISPLAY"] = display;
         foreach (var (k, v) in Environment)
         {
             if (v is null) start.Environment.Remove(k);

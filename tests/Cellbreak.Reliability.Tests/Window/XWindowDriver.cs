@@ -32,7 +32,10 @@ public sealed partial class XWindowDriver : IDisposable
 
     public static XWindowDriver? Open()
     {
-        var d = XOpenDisplay(IntPtr.Zero);
+        var name = PrivateDisplay.Name is { } display ? Marshal.StringToHGlobalAnsi(display) : IntPtr.Zero;
+        IntPtr d;
+        try { d = XOpenDisplay(name); }
+        finally { if (name != IntPtr.Zero) Marshal.FreeHGlobal(name); }
         return d == IntPtr.Zero ? null : new XWindowDriver(d);
     }
 
