@@ -50,9 +50,13 @@ public class InvariantTests
             case "quest 15": rt.Settings.SetInt("levels", 15); break;
             case "quest -1": rt.Settings.SetInt("levels", -1); break;
             case "call after removal":
+                // A call that slips past the removal (the scheduler itself refuses calls for a removed behaviour,
+                // so the slip is made by hand).
                 guard.Remove();
                 rt.Frame(1f / 60f);
+                faulty.Removed = false;
                 rt.Scheduler.Schedule(faulty, nameof(Faulty.Tick), 5f, 0f);
+                faulty.Removed = true;
                 break;
             case "routine of an unloaded scene":
                 faulty.StartRoutine(nameof(Faulty.Wander));
