@@ -10,7 +10,7 @@ import re
 
 ROOT = pathlib.Path(__file__).resolve().parent.parent
 ORDER = ["flow", "player", "opponents", "missions-kit", "desktop", "hosting", "storage", "scenedata",
-         "animaudio", "physics", "navigation", "ads", "reliability", "chapter1-world"]
+         "animaudio", "physics", "navigation", "ads", "reliability", "chapter1-world", "chapter2-world", "cleanup"]
 
 
 def sections(text):

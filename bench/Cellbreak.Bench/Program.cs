@@ -3,7 +3,7 @@ using Cellbreak.Bench;
 using Cellbreak.Bench.Harness;
 
 // Every budget of the design, measured side by side with a baseline taken in the same run.
-//   dotnet run -c Release --project bench/Cellbreak.Bench [-- --quick] [-- --json FILE]
+//   dotnet run -c Release --project bench/Cellbreak.Bench [-- --quick] [--json FILE] [--only SUITE]
 var options = BenchOptions.Parse(args);
 GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
 
@@ -19,8 +19,11 @@ var machine = new Dictionary<string, string>
 var rows = new List<Row>();
 foreach (var suite in Suites.All)
 {
+    // --only NAME runs the suites whose class name contains NAME (for checking one area by hand).
+    var suiteName = suite.Method.DeclaringType?.Name ?? suite.Method.Name;
+    if (options.Only is { } only && !suiteName.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
     try { rows.AddRange(suite(options)); }
-    catch (Exception ex) { rows.Add(Row.Skipped(suite.Method.Name, $"failed: {ex.GetType().Name}: {ex.Message}")); }
+    catch (Exception ex) { rows.Add(Row.Skipped(suiteName, $"failed: {ex.GetType().Name}: {ex.Message}")); }
 }
 
 Console.WriteLine($"Cellbreak bench, {machine["cores"]} cores, {machine["mode"]} run");

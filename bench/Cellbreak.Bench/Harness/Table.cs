@@ -20,7 +20,7 @@ public static class Table
             string.IsNullOrEmpty(r.BaselineName) ? "-" : r.BaselineName,
             r.BaselineMedian is { } bm ? Num(bm) : "-",
             r.Ratio is { } ra ? ra.ToString("0.00", Inv) + "x" : "-",
-            r.Note,
+            Shorten(r.Note),
         }).ToList();
         var widths = header.Select((h, i) => Math.Max(h.Length, cells.Count == 0 ? 0 : cells.Max(c => c[i].Length))).ToArray();
         var sb = new StringBuilder();
@@ -46,6 +46,9 @@ public static class Table
         };
         File.WriteAllText(path, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
     }
+
+    /// <summary>Long notes (a failure's whole fault list) stay readable in the table; the JSON keeps them whole.</summary>
+    private static string Shorten(string note) => note.Length <= 140 ? note : note[..137] + "...";
 
     private static double? Finite(double v) => double.IsFinite(v) ? v : null;
 

@@ -96,7 +96,6 @@ public static class GuardBench
               - name: Ground
                 position: [0, -0.5, 0]
                 components: [{type: BoxCollider, Size: [200, 1, 200]}]
-              - {name: Systems, components: [{type: gameplay}]}
             """).Append('\n');
         // Walls in a ring at 12 m: the watchers stand behind them.
         for (var i = 0; i < 8; i++)

@@ -39,6 +39,7 @@ public sealed class AudioSystem
         _runtime = runtime;
         for (var i = 0; i < _voices.Length; i++) _voices[i] = new Voice { Slot = i };
         runtime.Assets.Register<AudioClip>(FindClip, () => Bank.Names);
+        runtime.Scenes.SceneChanged += _ => ForgetRemovedSources();
     }
 
     /// <summary>The process-wide listener volume, 0 to 1 (the game's sound switch sets it to 0).</summary>
@@ -323,6 +324,16 @@ public sealed class AudioSystem
         v.Active = false;
         v.Source = null;
         _output.Stop(v.Slot);
+    }
+
+    /// <summary>
+    /// After a scene swap, the records of sounds whose objects went with the old scene let go of them: a
+    /// record holding an object would hold its whole scene, and a long session would keep every scene it played.
+    /// </summary>
+    private void ForgetRemovedSources()
+    {
+        for (var i = 0; i < _played.Count; i++)
+            if (_played[i].Source is { IsRemoved: true }) _played[i] = _played[i] with { Source = null };
     }
 
     private void Record(PlayedSound p)

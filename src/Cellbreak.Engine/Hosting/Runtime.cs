@@ -103,6 +103,10 @@ public sealed class Runtime
         Ads.Update(realDelta);
         Controls.BeginFrame();
 
+        // Behaviours enabled since the last frame start first: a start that pauses the game (a quest that
+        // opens behind its information screen) must hold this very frame's time, not just the next one's.
+        Lifecycle.RunPendingStarts();
+
         // 2. Physics steps of 0.02 s of scaled time.
         _physicsAccumulator += (double)realDelta * Time.Scale;
         var steps = 0;
@@ -122,9 +126,9 @@ public sealed class Runtime
             _physicsAccumulator = 0; // drop the backlog rather than spiral
 
         // 3. Frame calls.
+        Lifecycle.RunPendingStarts();
         Time.StepTime = realDelta * Time.Scale;
         Time.GameClock += Time.StepTime;
-        Lifecycle.RunPendingStarts();
         Lifecycle.RunFrame();
 
         // 4. Delayed calls, then routines.

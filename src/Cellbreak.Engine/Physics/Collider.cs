@@ -34,12 +34,7 @@ public abstract class Collider : Behaviour
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            ShapeChanged();
-        }
+        set => SetShapeValue(ref _center, value);
     }
 
     /// <summary>The surface; null means <see cref="PhysicsMaterial.Default"/>.</summary>
@@ -78,6 +73,25 @@ public abstract class Collider : Behaviour
     protected void ShapeChanged()
     {
         if (Registered) Runtime.Physics.ColliderShapeChanged(this);
+    }
+
+    /// <summary>
+    /// The setter of a shape value: stores it and tells the world, unless it is equal to the one held. Compared
+    /// with ==, so a NaN always counts as a change and reaches the size checks.
+    /// </summary>
+    protected void SetShapeValue(ref float field, float value)
+    {
+        if (field == value) return;
+        field = value;
+        ShapeChanged();
+    }
+
+    /// <inheritdoc cref="SetShapeValue(ref float, float)"/>
+    protected void SetShapeValue(ref Vector3 field, Vector3 value)
+    {
+        if (field == value) return;
+        field = value;
+        ShapeChanged();
     }
 
     internal abstract DebugShapeKind Kind { get; }

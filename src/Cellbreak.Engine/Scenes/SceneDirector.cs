@@ -105,6 +105,7 @@ public sealed class SceneDirector
         {
             _pending.Failed = true;
             _pending.IsDone = true;
+            _pending.Job = null;
         }
         load.Job = Loader.Begin(file);
         _pending = load;
@@ -132,6 +133,7 @@ public sealed class SceneDirector
                 Report(job.Result.Faults);
                 load.Failed = true;
                 load.IsDone = true;
+                load.Job = null;
                 return;
             }
             if (!load.Synchronous) return;
@@ -140,6 +142,9 @@ public sealed class SceneDirector
         Swap(job.Result!);
         load.Progress = 1f;
         load.IsDone = true;
+        // A behaviour of the new scene may keep its load (a loading bar's source) for ever; the finished load
+        // must not keep the objects it built, or each scene would hold the next and a session every scene it played.
+        load.Job = null;
     }
 
     private void Swap(PreparedScene prepared)

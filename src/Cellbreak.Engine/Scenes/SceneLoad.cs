@@ -18,6 +18,7 @@ public sealed class SceneLoad
     public bool IsDone { get; internal set; }
     /// <summary>True when the load stopped on faults (the old scene stays) or a newer load replaced it.</summary>
     public bool Failed { get; internal set; }
+    /// <summary>The staged load while it runs; dropped once it is done.</summary>
     internal SceneLoading? Job;
     internal bool Synchronous;
 }

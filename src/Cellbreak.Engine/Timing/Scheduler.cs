@@ -37,6 +37,8 @@ public sealed class Scheduler
 
     public void Schedule(Behaviour target, string method, float delay, float period)
     {
+        // A removed behaviour's calls are dropped; one asked for afterwards (from its own OnRemoved) would never be.
+        if (target.Removed) return;
         var call = MethodTable.FindNoArg(target.GetType(), method);
         if (call is null)
         {

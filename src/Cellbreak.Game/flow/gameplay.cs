@@ -188,7 +188,9 @@ public class gameplay : Behaviour
             settings.SetFloat(StoredKeys.Y, PlayerT.Position.Y);
             settings.SetFloat(StoredKeys.Z, PlayerT.Position.Z);
         }
-        settings.SetInt(StoredKeys.Levels, settings.GetInt(StoredKeys.Levels) + 1);
+        // Clearing the replayed last quest (a restart after everything was cleared) must not count past the
+        // fourteen quests there are: every reader indexes by this number.
+        settings.SetInt(StoredKeys.Levels, Math.Min(QuestNumber.AllCleared, settings.GetInt(StoredKeys.Levels) + 1));
         if (settings.GetInt(StoredKeys.Levels) > 13 && nextButton is not null) nextButton.interactable = false;
         source?.PlayOneShot(clearSound, 1f);
         StartRoutine(nameof(showAds), 1);

@@ -7,7 +7,8 @@ namespace Cellbreak.Game.Frontend;
 /// Flies its object (a camera) along a smooth path through <see cref="points"/>, looking at a point that moves
 /// along <see cref="targets"/> at the same pace. Counts scaled time, so a pause holds the shot. Without
 /// <see cref="loop"/> it eases in and out and stops at the last point; with it, the path closes on itself and
-/// goes round for ever (the menu's backdrop).
+/// goes round for ever (the menu's backdrop). Points and targets are in the parent's space (the world's for a
+/// root object), so a flight moves with the set it belongs to.
 /// </summary>
 public sealed class CameraFlight : Behaviour
 {
@@ -36,10 +37,10 @@ public sealed class CameraFlight : Behaviour
         if (points.Length == 0) return;
         var t = loop ? Progress : Ease(Progress);
         var position = Along(points, t, loop);
-        Transform.Position = position;
+        Transform.LocalPosition = position;
         if (targets.Length == 0) return;
         var look = Along(targets, t, loop) - position;
-        if (look.LengthSquared() > 1e-6f) Transform.Rotation = EulerMath.LookRotation(look, Vector3.UnitY);
+        if (look.LengthSquared() > 1e-6f) Transform.LocalRotation = EulerMath.LookRotation(look, Vector3.UnitY);
     }
 
     /// <summary>Smooth start and stop.</summary>

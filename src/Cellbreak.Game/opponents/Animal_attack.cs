@@ -3,7 +3,6 @@ using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Engine.Timing;
 using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Opponents;
@@ -63,18 +62,14 @@ public class Animal_attack : Behaviour
 
     protected override void OnStarted()
     {
-        if (patrol) currentPatrolPoint = PatrolPoint(0);
+        if (patrol) currentPatrolPoint = GuardMoves.PatrolPoint(patrolPoints, 0);
         tempspeed = localSpeed;
         _me ??= Transform;
         _body = Get<RigidBody>();
         _own = Get<ClipPlayer>();
         _figure = model?.SceneObject.Get<ClipPlayer>();
 
-        GuardMoves.SetWrap(_figure, moveAnim, ClipWrap.Loop);
-        GuardMoves.Stop(_figure, attackAnim);
-        GuardMoves.SetWrap(_figure, attackAnim, ClipWrap.Loop);
-        if (patrol) GuardMoves.SetWrap(_figure, walkAnim, ClipWrap.Loop);
-        GuardMoves.SetWrap(_figure, idleAnim, ClipWrap.Once);
+        GuardMoves.PrepareClips(_figure, moveAnim, attackAnim, walkAnim, idleAnim, patrol);
     }
 
     protected override void OnFrame()
@@ -149,7 +144,7 @@ public class Animal_attack : Behaviour
         if (!anim) Runtime.Log.Write("a");
         localSpeed = 0f;
         if (playing) StopFootsteps();
-        StartRoutine(AttackAnimation());
+        StartRoutine(GuardMoves.CatchClip(_own, attackAnim));
         Attack(me, dt);
         if (_body is not null) _body.Constraints = BodyFreeze.All;
     }
@@ -173,14 +168,6 @@ public class Animal_attack : Behaviour
         GuardMoves.TurnAndAdvance(me, _body, player!.Position, localSpeed, dt);
     }
 
-    /// <summary>The catch clip on the guard's own clip player, held for its length. One starts on every catch frame.</summary>
-    private IEnumerator<Wait> AttackAnimation()
-    {
-        if (_own is null || attackAnim is null) yield break;
-        _own.CrossFade(attackAnim);
-        yield return Wait.ForSeconds(_own.LengthOf(attackAnim));
-    }
-
     private void Patrol(Transform me, float dt)
     {
         Mode = GuardMode.Patrol;
@@ -195,16 +182,11 @@ public class Animal_attack : Behaviour
         }
         if (Vector3.Distance(me.Position, currentPatrolPoint.Position) <= attackDist)
         {
-            var first = PatrolPoint(0);
-            currentPatrolPoint = currentPatrolPoint == first ? PatrolPoint(1) ?? first : first;
+            currentPatrolPoint = GuardMoves.NextPatrolPoint(currentPatrolPoint, patrolPoints);
             return;
         }
-        if (_body is not null) _body.UseGravity = true;
-        GuardMoves.Stop(_figure, attackAnim);
         localSpeed = tempspeed;
-        if (_body is not null) _body.Constraints = BodyFreeze.None;
-        GuardMoves.TurnAndAdvance(me, _body, currentPatrolPoint.Position, localSpeed / 2.5f, dt);
-        GuardMoves.Play(_figure, walkAnim);
+        GuardMoves.MoveToward(me, _body, _figure, attackAnim, walkAnim, currentPatrolPoint.Position, localSpeed / 2.5f, dt);
         if (!playing) StartFootsteps();
     }
 
@@ -224,8 +206,6 @@ public class Animal_attack : Behaviour
         if (playing) StopFootsteps();
     }
 
-    private Transform? PatrolPoint(int index) => index < patrolPoints.Length ? patrolPoints[index] : null;
-
     // ---- footsteps ----
 
     private void StartFootsteps()
@@ -242,12 +222,7 @@ public class Animal_attack : Behaviour
 
     public void playStepSfx()
     {
-        stepIndex = Runtime.Device.RandomRange(0, 1);
-        if (footSteps is not null && stepIndex < steps.Length)
-        {
-            footSteps.Clip = steps[stepIndex];
-            footSteps.Play();
-        }
+        stepIndex = GuardMoves.PlayStep(Runtime, footSteps, steps);
         CallLater(nameof(playStepSfx), walking ? 0.8f : 0.4f);
     }
 

@@ -3,7 +3,6 @@ using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Engine.Timing;
 using Cellbreak.Engine.UI;
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Player;
@@ -80,15 +79,8 @@ public class Animal_attackss : Behaviour
         _own = Get<ClipPlayer>();
         _figure = model?.SceneObject.Get<ClipPlayer>();
 
-        GuardMoves.SetWrap(_figure, moveAnim, ClipWrap.Loop);
-        GuardMoves.Stop(_figure, attackAnim);
-        GuardMoves.SetWrap(_figure, attackAnim, ClipWrap.Loop);
-        if (patrol)
-        {
-            currentPatrolPoint = PatrolPoint(0);
-            GuardMoves.SetWrap(_figure, walkAnim, ClipWrap.Loop);
-        }
-        GuardMoves.SetWrap(_figure, idleAnim, ClipWrap.Once);
+        if (patrol) currentPatrolPoint = GuardMoves.PatrolPoint(patrolPoints, 0);
+        GuardMoves.PrepareClips(_figure, moveAnim, attackAnim, walkAnim, idleAnim, patrol);
     }
 
     protected override void OnFrame()
@@ -137,15 +129,8 @@ public class Animal_attackss : Behaviour
     {
         Mode = GuardMode.Chase;
         Circle?.SetActive(true);
-        if (_body is not null)
-        {
-            _body.UseGravity = true;
-            _body.Constraints = BodyFreeze.None;
-        }
-        GuardMoves.Stop(_figure, attackAnim);
         localSpeed = tempspeed;
-        GuardMoves.TurnAndAdvance(me, _body, player!.Position, localSpeed, dt);
-        GuardMoves.Play(_figure, moveAnim);
+        GuardMoves.MoveToward(me, _body, _figure, attackAnim, moveAnim, player!.Position, localSpeed, dt);
         if (playing) return;
         // The chase yell sounds whenever the steps start, unless some sound played at a point is still going.
         if (Runtime.Find(AudioSystem.OneShotObjectName) is null)
@@ -158,7 +143,7 @@ public class Animal_attackss : Behaviour
         Mode = GuardMode.Catch;
         if (playing) StopFootsteps();
         localSpeed = 0f;
-        StartRoutine(AttackAnimation());
+        StartRoutine(GuardMoves.CatchClip(_own, attackAnim));
         Attack(me, dt);
         if (_body is not null) _body.Constraints = BodyFreeze.All;
     }
@@ -197,13 +182,6 @@ public class Animal_attackss : Behaviour
         CallLater(nameof(heil), 0.2f);
     }
 
-    private IEnumerator<Wait> AttackAnimation()
-    {
-        if (_own is null || attackAnim is null) yield break;
-        _own.CrossFade(attackAnim);
-        yield return Wait.ForSeconds(_own.LengthOf(attackAnim));
-    }
-
     /// <summary>One blow: its sound, and a twentieth off the prisoner's health. Every blow after the first waits two seconds.</summary>
     public void playAttackClip()
     {
@@ -236,19 +214,11 @@ public class Animal_attackss : Behaviour
         }
         if (Vector3.Distance(me.Position, currentPatrolPoint.Position) <= attackDist)
         {
-            var first = PatrolPoint(0);
-            currentPatrolPoint = currentPatrolPoint == first ? PatrolPoint(1) ?? first : first;
+            currentPatrolPoint = GuardMoves.NextPatrolPoint(currentPatrolPoint, patrolPoints);
             return;
         }
-        if (_body is not null)
-        {
-            _body.UseGravity = true;
-            _body.Constraints = BodyFreeze.None;
-        }
-        GuardMoves.Stop(_figure, attackAnim);
         localSpeed = tempspeed;
-        GuardMoves.TurnAndAdvance(me, _body, currentPatrolPoint.Position, localSpeed / 2.5f, dt);
-        GuardMoves.Play(_figure, walkAnim);
+        GuardMoves.MoveToward(me, _body, _figure, attackAnim, walkAnim, currentPatrolPoint.Position, localSpeed / 2.5f, dt);
         if (!playing) StartFootsteps();
     }
 
@@ -259,8 +229,6 @@ public class Animal_attackss : Behaviour
         GuardMoves.Play(_figure, idleAnim);
         if (playing) StopFootsteps();
     }
-
-    private Transform? PatrolPoint(int index) => index < patrolPoints.Length ? patrolPoints[index] : null;
 
     // ---- footsteps ----
 
@@ -278,12 +246,7 @@ public class Animal_attackss : Behaviour
 
     public void playStepSfx()
     {
-        stepIndex = Runtime.Device.RandomRange(0, 1);
-        if (footSteps is not null && stepIndex < steps.Length)
-        {
-            footSteps.Clip = steps[stepIndex];
-            footSteps.Play();
-        }
+        stepIndex = GuardMoves.PlayStep(Runtime, footSteps, steps);
         CallLater(nameof(playStepSfx), walking ? 0.8f : 0.4f);
     }
 

@@ -3,10 +3,11 @@ using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.Timing;
 
 namespace Cellbreak.Game.Opponents;
 
-/// <summary>The moves both guard kinds share: turning and walking toward a point, and their clip lookups.</summary>
+/// <summary>The moves both guard kinds share: turning and walking toward a point, the beat, footsteps and their clip lookups.</summary>
 internal static class GuardMoves
 {
     /// <summary>How fast a guard swings round: the share of the remaining turn closed per second.</summary>
@@ -28,6 +29,64 @@ internal static class GuardMoves
         var e = me.EulerAngles;
         me.EulerAngles = new Vector3(0f, e.Y, 0f);
         if (body is not null) body.MovePosition(body.Position + me.TransformDirection(new Vector3(0f, 0f, speed)) * dt);
+    }
+
+    /// <summary>
+    /// One moving step toward <paramref name="point"/> with <paramref name="moving"/> on the figure: the body is let go
+    /// (gravity on, nothing frozen) and the catch clip stops, as both a chase and a patrol walk do.
+    /// </summary>
+    public static void MoveToward(Transform me, RigidBody? body, ClipPlayer? figure, MotionClip? attackAnim, MotionClip? moving,
+        Vector3 point, float speed, float dt)
+    {
+        if (body is not null)
+        {
+            body.UseGravity = true;
+            body.Constraints = BodyFreeze.None;
+        }
+        Stop(figure, attackAnim);
+        TurnAndAdvance(me, body, point, speed, dt);
+        Play(figure, moving);
+    }
+
+    /// <summary>The figure's clips as a guard starts: moving and catching loop, the walk loops on a beat, idling plays once.</summary>
+    public static void PrepareClips(ClipPlayer? figure, MotionClip? moveAnim, MotionClip? attackAnim, MotionClip? walkAnim,
+        MotionClip? idleAnim, bool patrol)
+    {
+        SetWrap(figure, moveAnim, ClipWrap.Loop);
+        Stop(figure, attackAnim);
+        SetWrap(figure, attackAnim, ClipWrap.Loop);
+        if (patrol) SetWrap(figure, walkAnim, ClipWrap.Loop);
+        SetWrap(figure, idleAnim, ClipWrap.Once);
+    }
+
+    /// <summary>The catch clip on the guard's own clip player, held for its length. A guard starts one on every catch frame.</summary>
+    public static IEnumerator<Wait> CatchClip(ClipPlayer? own, MotionClip? attackAnim)
+    {
+        if (own is null || attackAnim is null) yield break;
+        own.CrossFade(attackAnim);
+        yield return Wait.ForSeconds(own.LengthOf(attackAnim));
+    }
+
+    /// <summary>Patrol point <paramref name="index"/>, or null when the beat has fewer.</summary>
+    public static Transform? PatrolPoint(Transform[] points, int index) => index < points.Length ? points[index] : null;
+
+    /// <summary>The point a guard turns to once it reaches <paramref name="current"/>: the beat runs between its first two points.</summary>
+    public static Transform? NextPatrolPoint(Transform current, Transform[] points)
+    {
+        var first = PatrolPoint(points, 0);
+        return current == first ? PatrolPoint(points, 1) ?? first : first;
+    }
+
+    /// <summary>Plays one footstep picked at random from the first two clips; returns the index picked.</summary>
+    public static int PlayStep(Engine.Hosting.Runtime runtime, AudioSource? footSteps, AudioClip[] steps)
+    {
+        var index = runtime.Device.RandomRange(0, 1);
+        if (footSteps is not null && index < steps.Length)
+        {
+            footSteps.Clip = steps[index];
+            footSteps.Play();
+        }
+        return index;
     }
 
     public static void SetWrap(ClipPlayer? clips, MotionClip? clip, ClipWrap wrap)

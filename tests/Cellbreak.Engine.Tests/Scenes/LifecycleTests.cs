@@ -77,6 +77,28 @@ public class LifecycleTests
         Assert.Equal(new[] { "created", "enabled" }, rec.Calls);
     }
 
+    private sealed class Pauser : Behaviour
+    {
+        protected internal override void OnStarted() => Runtime.Time.Scale = 0;
+    }
+
+    private sealed class StepReader : Behaviour
+    {
+        public readonly List<float> Steps = new();
+        protected internal override void OnFrame() => Steps.Add(Runtime.Time.StepTime);
+    }
+
+    [Fact]
+    public void A_start_that_pauses_the_game_holds_the_very_first_frame()
+    {
+        var (rt, scene) = TestRuntime.Create();
+        var reader = scene.Create("reader").Add<StepReader>();
+        scene.Create("level").Add<Pauser>();
+        rt.Frames(3);
+        Assert.Equal(new[] { 0f, 0f, 0f }, reader.Steps);
+        Assert.Equal(0, rt.Physics.StepCount);
+    }
+
     [Fact]
     public void Find_first_active_instance_by_class_and_objects_by_exact_tag()
     {

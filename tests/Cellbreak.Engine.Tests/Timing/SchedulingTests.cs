@@ -73,6 +73,16 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void A_removed_behaviour_schedules_nothing_more()
+    {
+        var (rt, c, o) = Make();
+        o.Remove();
+        rt.Frames(1);
+        c.CallRepeating("tick", 0.1f, 0.1f);
+        Assert.Equal(0, rt.Scheduler.PendingCount);
+    }
+
+    [Fact]
     public void A_call_to_a_missing_method_is_logged_not_thrown()
     {
         var (rt, c, _) = Make();

@@ -88,7 +88,7 @@ public sealed class LevelControllerEndTests
         rig.Seconds(0.2f);
         Assert.True(rig.Shown(cutScene));
         Assert.False(rig.Obj("Player").ActiveSelf);
-        Assert.True(rig.Get<Animator>("Shell/Canvas/Fade").IsInState(0, "Out"));
+        Assert.True(rig.Get<Animator>("Shell/Canvas/Fade").IsInState(0, "Opening"));
         var door = rig.Get<Animator>("Shell/FailScenes/Cell/Door");
         Assert.True(door.Enabled);
         Assert.Equal(doorOpens, door.GetBool("open"));
@@ -238,8 +238,10 @@ public sealed class LevelControllerEndTests
         Assert.True(rig.Shown("Shell/Canvas/Clear"));
         Assert.False(rig.Shown(Play));
         Assert.Equal(0f, rig.Runtime.Time.Scale);
-        Assert.Equal(n + 1, rig.Settings.GetInt(StoredKeys.Levels));
-        var expected = stores ? new[] { "x=7", "y=1.25", "z=9", $"levels={n + 1}" } : new[] { $"levels={n + 1}" };
+        // Fourteen quests: clearing the replayed last one (n = 14, a restart after the end) stays at 14.
+        var raised = Math.Min(14, n + 1);
+        Assert.Equal(raised, rig.Settings.GetInt(StoredKeys.Levels));
+        var expected = stores ? new[] { "x=7", "y=1.25", "z=9", $"levels={raised}" } : new[] { $"levels={raised}" };
         Assert.Equal(expected, rig.Settings.Writes);
         Assert.Equal(nextOn, rig.Get<Button>("Shell/Canvas/Clear/Card/Buttons/Next").interactable);
         Assert.Equal(1, rig.Plays("clear-fanfare"));

@@ -67,7 +67,7 @@ public sealed class ControlsPanelTests
 
         rig.Press("Canvas/Controls/Panel/Card/Back");
         Assert.False(rig.Shown("Canvas/Controls/Panel"));
-        // The spec's own keys are untouched by the options.
+        // The game's own stored keys are untouched by the options.
         Assert.Equal(1f, rig.Settings.GetFloat(StoredKeys.Sensi));
     }
 

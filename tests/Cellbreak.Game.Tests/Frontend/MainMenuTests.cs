@@ -259,6 +259,24 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void A_menu_with_too_few_hints_keeps_its_hint_line_and_still_plays()
+    {
+        var rig = MenuAt(10);
+        var menu = rig.The<mainmenu>();
+        menu.hints = new[] { "only one" };
+        rig.Get<Text>("Canvas/Loading/Hint").text = "before";
+
+        for (var i = 0; i < 5; i++) menu.PlaButton(); // hint 1, 2 or 3: none of them there
+
+        Assert.Equal("before", rig.Text("Canvas/Loading/Hint"));
+        Assert.Equal(0, rig.Runtime.ErrorCount);
+        rig.UntilScene(QuestNumber.Chapter2Scene);
+        var faults = new List<string>();
+        menu.Validate(faults);
+        Assert.Contains(faults, f => f.Contains("`hints` needs at least 4"));
+    }
+
+    [Fact]
     public void Every_menu_click_plays_at_seven_tenths()
     {
         var rig = MenuAt(0);

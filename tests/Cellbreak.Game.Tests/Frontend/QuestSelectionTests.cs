@@ -185,6 +185,33 @@ public sealed class QuestSelectionTests
     }
 
     [Fact]
+    public void Each_state_sprite_is_drawn_in_a_look_of_its_own()
+    {
+        var rig = Opened(3);
+        rig.Press(Tile(5) + "/Bg");
+
+        string Face(int i) => Hex(rig.Get<Image>(Tile(i) + "/Bg/Face").colour);
+        string Halo(int i) => Hex(rig.Get<Image>(Tile(i) + "/Highlight/Glow/Halo").colour);
+        Assert.Equal("#1f4636", Face(0));   // cleared
+        Assert.Equal("#1d2733", Face(3));   // the quest to play, not chosen now
+        Assert.Equal("#5c2a2e", Face(5));   // locked and chosen
+        Assert.Equal("#1d2733", Face(6));   // locked
+        Assert.Equal("#e5484d", Halo(5));
+
+        rig.Press(Tile(2) + "/Bg");
+        Assert.Equal("#2c7a55", Face(2));   // cleared and chosen
+        Assert.Equal("#4cc38a", Halo(2));
+        Assert.Equal("#1d2733", Face(5));
+        rig.Press(Tile(3) + "/Bg");
+        Assert.Equal("#d9731a", Face(3));   // the quest to play, chosen
+        Assert.Equal("#ff8a1f", Halo(3));
+        Assert.DoesNotContain(rig.Runtime.Log.Lines, l => l.Contains("no sprite"));
+    }
+
+    private static string Hex(Engine.Rendering.Colour c) =>
+        $"#{(int)MathF.Round(c.R * 255):x2}{(int)MathF.Round(c.G * 255):x2}{(int)MathF.Round(c.B * 255):x2}";
+
+    [Fact]
     public void Back_closes_the_panel()
     {
         var rig = Opened(2);

@@ -73,15 +73,7 @@ public sealed class HumanoidFigure : Behaviour
         if (Transform.Find(HumanoidBones.Hips) is not null) return;
         var colours = FigureColours.Of(Scheme);
         var bones = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        SceneObject? hips = null;
-        foreach (var (name, parent, offset) in HumanoidBones.Layout)
-        {
-            var bone = new SceneObject(name) { Layer = SceneObject.Layer };
-            bone.Transform.LocalPosition = offset;
-            if (parent is not null) bone.Transform.SetParent(bones[parent].Transform, keepWorld: false);
-            else hips = bone;
-            bones[name] = bone;
-        }
+        var hips = FigureRig.BuildBones(HumanoidBones.Layout, SceneObject.Layer, bones);
         AddParts(bones, Body, colours);
         AddParts(bones, Scheme switch
         {
@@ -90,27 +82,14 @@ public sealed class HumanoidFigure : Behaviour
             FigureScheme.Chef => ChefExtras,
             _ => PrisonerExtras,
         }, colours);
-        SceneObject.Scene!.Add(hips!, SceneObject);
+        SceneObject.Scene!.Add(hips, SceneObject);
         Runtime.Animation.RigChanged(Transform);
     }
 
-    private void AddParts(Dictionary<string, SceneObject> bones, Part[] parts, FigureColours colours)
+    private static void AddParts(Dictionary<string, SceneObject> bones, Part[] parts, FigureColours colours)
     {
         foreach (var p in parts)
-        {
-            var host = bones[p.Bone];
-            if (p.Name is not null)
-            {
-                var child = new SceneObject(p.Name) { Layer = SceneObject.Layer };
-                child.Transform.SetParent(host.Transform, keepWorld: false);
-                host = child;
-            }
-            var r = host.Add<MeshRenderer>();
-            r.Mesh = p.Mesh;
-            r.Size = p.Size;
-            r.Offset = p.Offset;
-            r.Colour = ColourOf(p.Role, colours);
-        }
+            FigureRig.AddPart(bones[p.Bone], p.Name, p.Mesh, p.Size, p.Offset, ColourOf(p.Role, colours));
     }
 
     private static Colour ColourOf(Role role, FigureColours c) => role switch

@@ -46,33 +46,12 @@ public sealed class QuadrupedFigure : Behaviour
     {
         if (Transform.Find(QuadrupedBones.Body) is not null) return;
         var bones = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
-        SceneObject? root = null;
-        foreach (var (name, parent, offset) in QuadrupedBones.Layout)
-        {
-            var bone = new SceneObject(name) { Layer = SceneObject.Layer };
-            bone.Transform.LocalPosition = offset;
-            // The tail rests raised at 45 degrees; its clips turn it from there.
-            if (name == QuadrupedBones.Tail) bone.Transform.LocalRotation = EulerMath.FromEuler(-45f, 0, 0);
-            if (parent is not null) bone.Transform.SetParent(bones[parent].Transform, keepWorld: false);
-            else root = bone;
-            bones[name] = bone;
-        }
+        var root = FigureRig.BuildBones(QuadrupedBones.Layout, SceneObject.Layer, bones);
+        // The tail rests raised at 45 degrees; its clips turn it from there.
+        bones[QuadrupedBones.Tail].Transform.LocalRotation = EulerMath.FromEuler(-45f, 0, 0);
         foreach (var p in Parts)
-        {
-            var host = bones[p.Bone];
-            if (p.Name is not null)
-            {
-                var child = new SceneObject(p.Name) { Layer = SceneObject.Layer };
-                child.Transform.SetParent(host.Transform, keepWorld: false);
-                host = child;
-            }
-            var r = host.Add<MeshRenderer>();
-            r.Mesh = p.Mesh;
-            r.Size = p.Size;
-            r.Offset = p.Offset;
-            r.Colour = p.Dark ? Markings : Coat;
-        }
-        SceneObject.Scene!.Add(root!, SceneObject);
+            FigureRig.AddPart(bones[p.Bone], p.Name, p.Mesh, p.Size, p.Offset, p.Dark ? Markings : Coat);
+        SceneObject.Scene!.Add(root, SceneObject);
         Runtime.Animation.RigChanged(Transform);
     }
 }
