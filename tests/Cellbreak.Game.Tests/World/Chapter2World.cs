@@ -19,9 +19,14 @@ public sealed class Chapter2World
 
     public const string WorldInclude = "../scenes/chapter2/world.yaml";
 
-    private Chapter2World(Runtime runtime) => Runtime = runtime;
+    private Chapter2World(Runtime runtime, TestDevice device)
+    {
+        Runtime = runtime;
+        Device = device;
+    }
 
     public Runtime Runtime { get; }
+    public TestDevice Device { get; }
     public Scene Scene => Runtime.Scenes.Active!;
 
     /// <summary>A scene file that holds nothing but the world, written into the test content folder.</summary>
@@ -37,11 +42,11 @@ public sealed class Chapter2World
     public static Chapter2World Load()
     {
         using var file = File();
-        var (rt, _, _) = GameTestRuntime.Create(reachable: false);
+        var (rt, _, device) = GameTestRuntime.Create(reachable: false);
         Assert.True(rt.Scenes.LoadNow(file.FilePath), string.Join("\n", rt.Scenes.LastFaults));
         // One frame: the scene's objects come on, and with them their bodies in the physics world.
         rt.Frames(1);
-        return new Chapter2World(rt);
+        return new Chapter2World(rt, device);
     }
 
     public SceneObject Find(string path) =>

@@ -115,6 +115,27 @@ public sealed class Chapter2WorldTests
         if (rt.Physics.Raycast(start, landmark.Forward, out hit, 5f)) Assert.Fail($"{name}: still blocked by {hit.Object.Name}");
     }
 
+    /// <summary>The tower clock's hands, turned by the quests' `clock` behaviour, read the time for someone in the courtyard facing the dial.</summary>
+    [Fact]
+    public void The_clock_behaviour_turns_the_tower_clock_s_hands_clockwise_as_seen_from_the_courtyard()
+    {
+        var world = Chapter2World.Load();
+        world.Device.LocalNow = new DateTime(2026, 1, 1, 3, 15, 30);
+        const string hands = "Fortress/Courtyard/ClockTower/Clock/Hands/";
+        var clock = world.Find("Landmarks/ClockFace").Add<Game.Missions.clock>();
+        clock.hourHand = world.Find(hands + "Hour");
+        clock.minuteHand = world.Find(hands + "Minute");
+        clock.secondHand = world.Find(hands + "Second");
+        world.Runtime.Frames(1);
+
+        // The reader faces the dial, against its outward +Z, so the reader's right is the face's left.
+        var right = -world.Find("Landmarks/ClockFace").Transform.Right;
+        var hour = clock.hourHand.Transform.Up;
+        Assert.True(Vector3.Dot(clock.minuteHand.Transform.Up, right) > 0.999f, $"the minute hand points {clock.minuteHand.Transform.Up} at a quarter past");
+        Assert.True(Vector3.Dot(clock.secondHand.Transform.Up, -Vector3.UnitY) > 0.999f, $"the second hand points {clock.secondHand.Transform.Up} at half past");
+        Assert.True(Vector3.Dot(hour, right) > 0.99f && hour.Y < 0f, $"the hour hand points {hour} at 3:15");
+    }
+
     private static bool IsPartOf(SceneObject part, SceneObject whole)
     {
         for (var t = part.Transform; t is not null; t = t.Parent)
