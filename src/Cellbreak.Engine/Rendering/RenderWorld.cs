@@ -37,8 +37,11 @@ public sealed class RenderWorld
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<CameraView> Cameras => _cameras;
 
-    /// <summary>The first environment that is on, or the default look.</summary>
-    public SceneEnvironment Environment => _environments.Count > 0 ? _environments[0] : _default;
+    /// <summary>
+    /// The environment switched on last, or the default look: a quest's objective set can bring its own time
+    /// of day over the world's, and the world's comes back when the set goes off.
+    /// </summary>
+    public SceneEnvironment Environment => _environments.Count > 0 ? _environments[^1] : _default;
 
     /// <summary>The camera whose picture fills the screen: highest depth among those that are on, the latest on a tie.</summary>
     public CameraView? ActiveCamera
@@ -165,6 +168,8 @@ public sealed class RenderWorld
 
     internal void InstallLightmaps(SceneEnvironment e)
     {
+        // An environment with no lightmap records of its own (a quest's sky) leaves the world's in place.
+        if (e.Lightmaps.Length == 0 && _lightmapOwner is not null) return;
         _lightmapOwner = e;
         Lightmaps.Replace(e.Lightmaps);
     }

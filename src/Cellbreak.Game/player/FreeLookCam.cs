@@ -28,15 +28,30 @@ public class FreeLookCam : PivotRig
     [RuntimeState] internal float smoothY;
     [RuntimeState] internal float smoothXvelocity;
     [RuntimeState] internal float smoothYvelocity;
+    [RuntimeState] internal bool placed;
 
     protected override void OnStarted()
     {
         base.OnStarted();
+        // The scene's heading for the rig is where the look starts.
+        lookAngle = Transform.EulerAngles.Y;
         // Absent reads 0, which stops the look until the menu's first run stores 1.
         turnSpeed = Runtime.Settings.GetFloat(SensitivityKey);
     }
 
     protected override void OnFrame() => HandleRotationMovement();
+
+    protected override void OnLateFrame()
+    {
+        // The first view is behind the player wherever the quest put him, even behind a frozen information
+        // screen, rather than a flight from where the scene left the rig.
+        if (!placed && target is { IsRemoved: false })
+        {
+            Transform.Position = target.Transform.Position;
+            placed = true;
+        }
+        base.OnLateFrame();
+    }
 
     private void HandleRotationMovement()
     {

@@ -41,7 +41,7 @@ public sealed class FlowRig
     public readonly RecordingSettings Settings;
     public readonly SoundLog Sound = new();
 
-    private FlowRig(bool reachable, Action<StoredSettings>? preset, RuntimePlatform platform = RuntimePlatform.Desktop)
+    private FlowRig(bool reachable, Action<StoredSettings>? preset, RuntimePlatform platform = RuntimePlatform.Desktop, bool stand = false)
     {
         PeltraController.ResetClassState();
         AdManagerTorvan.ResetClassState();
@@ -51,7 +51,7 @@ public sealed class FlowRig
         Settings.Writes.Clear();
         Runtime = new Runtime(new RuntimeOptions
         {
-            ContentRoot = GameTestRuntime.ContentRoot,
+            ContentRoot = stand ? FlowContent.StandRoot : GameTestRuntime.ContentRoot,
             Device = Device,
             Settings = Settings,
             Build = GameTestRuntime.QuickBuild(),
@@ -60,10 +60,13 @@ public sealed class FlowRig
         Runtime.Audio.Output = Sound;
     }
 
-    /// <summary>A run on the scene of that build index, started (its first frame has run).</summary>
-    public static FlowRig At(int buildIndex, Action<StoredSettings>? preset = null, bool reachable = true)
+    /// <summary>
+    /// A run on the scene of that build index, started (its first frame has run). With <paramref name="stand"/>
+    /// the chapter scenes are the level controller's test stands (<see cref="FlowContent"/>).
+    /// </summary>
+    public static FlowRig At(int buildIndex, Action<StoredSettings>? preset = null, bool reachable = true, bool stand = false)
     {
-        var rig = new FlowRig(reachable, preset);
+        var rig = new FlowRig(reachable, preset, stand: stand);
         rig.Load(buildIndex);
         return rig;
     }
@@ -74,7 +77,7 @@ public sealed class FlowRig
     /// (the default here) network A has its own units, so its interstitials can be told from network B's.
     /// </summary>
     public static FlowRig Quest(int n, Action<StoredSettings>? preset = null, bool reachable = true, int? scene = null,
-        RuntimePlatform platform = RuntimePlatform.Android)
+        RuntimePlatform platform = RuntimePlatform.Android, bool stand = false)
     {
         var rig = new FlowRig(reachable, s =>
         {
@@ -83,7 +86,7 @@ public sealed class FlowRig
             s.SetFloat(StoredKeys.Sensi, 1f);
             s.SetInt(StoredKeys.Levels, n);
             preset?.Invoke(s);
-        }, platform);
+        }, platform, stand);
         rig.Load(QuestNumber.MenuScene);
         rig.Seconds(0.4f);
         rig.Load(scene ?? (n < 7 ? QuestNumber.Chapter1Scene : QuestNumber.Chapter2Scene));

@@ -19,7 +19,7 @@ public sealed class LevelControllerEndTests
     /// <summary>A quest past its information screen, playing.</summary>
     private static FlowRig Playing(int n, bool reachable = true)
     {
-        var rig = FlowRig.Quest(n, reachable: reachable);
+        var rig = FlowRig.Quest(n, reachable: reachable, stand: true);
         rig.Press("Shell/Canvas/Info/Card/Start");
         rig.Runtime.Audio.ClearPlayed();
         return rig;
@@ -202,7 +202,7 @@ public sealed class LevelControllerEndTests
     public void Before_network_A_has_started_nothing_is_shown_or_asked()
     {
         // Straight into a quest scene: the menu's ad object never ran.
-        var rig = FlowRig.At(QuestNumber.Chapter1Scene, s => s.SetInt(StoredKeys.Levels, 4));
+        var rig = FlowRig.At(QuestNumber.Chapter1Scene, s => s.SetInt(StoredKeys.Levels, 4), stand: true);
         rig.Press("Shell/Canvas/Info/Card/Start");
 
         rig.Press(QuestButton(4, "Fail"));

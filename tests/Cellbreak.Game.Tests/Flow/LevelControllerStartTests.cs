@@ -39,7 +39,7 @@ public sealed class LevelControllerStartTests
     [MemberData(nameof(Starts))]
     public void Start_freezes_or_runs_labels_places_the_player_and_switches_on_the_quest(int n, float scale, string chapter, string quest, Vector3 at, int set)
     {
-        var rig = FlowRig.Quest(n, StorePosition);
+        var rig = FlowRig.Quest(n, StorePosition, stand: true);
         var controller = rig.The<gameplay>();
 
         Assert.Equal(scale, rig.Runtime.Time.Scale);
@@ -59,7 +59,7 @@ public sealed class LevelControllerStartTests
     [Fact]
     public void A_quest_scene_on_a_device_where_the_menu_never_ran_starts_muted_with_the_player_at_2_5_up()
     {
-        var rig = FlowRig.At(QuestNumber.Chapter2Scene, s => s.SetInt(StoredKeys.Levels, 8));
+        var rig = FlowRig.At(QuestNumber.Chapter2Scene, s => s.SetInt(StoredKeys.Levels, 8), stand: true);
 
         Assert.Equal(0f, rig.Runtime.Audio.ListenerVolume);
         Assert.True(Vector3.Distance(new Vector3(0f, 2.5f, 0f), rig.Obj("Player").Transform.Position) < 0.02f);
@@ -68,7 +68,7 @@ public sealed class LevelControllerStartTests
     [Fact]
     public void Start_dismisses_the_information_screen_and_lets_time_run()
     {
-        var rig = FlowRig.Quest(3);
+        var rig = FlowRig.Quest(3, stand: true);
         var clock = rig.Runtime.Time.GameClock;
         rig.Seconds(1f);
         Assert.Equal(clock, rig.Runtime.Time.GameClock);
@@ -85,7 +85,7 @@ public sealed class LevelControllerStartTests
     [Fact]
     public void A_new_objective_line_comes_with_the_success_sound()
     {
-        var rig = FlowRig.Quest(0);
+        var rig = FlowRig.Quest(0, stand: true);
         rig.Press("Shell/Canvas/Info/Card/Start");
         rig.Runtime.Audio.ClearPlayed();
 

@@ -1,0 +1,306 @@
+using System.Numerics;
+using Cellbreak.Engine.Input;
+using Cellbreak.Engine.Navigation;
+using Cellbreak.Engine.Scenes;
+using Cellbreak.Game.Flow;
+using Cellbreak.Game.Player;
+using Cellbreak.Game.Tests.Flow;
+using Xunit.Sdk;
+
+namespace Cellbreak.Game.Tests.Walkthroughs;
+
+/// <summary>
+/// Plays a quest the way a player does: it steers the on-screen stick (the "Horizontal" and "Vertical"
+/// axes, read through the joystick only while the play screen shows it) along a path the navigation grid
+/// finds, holds the crouch and walk keys, taps the punch and jump buttons, and clicks the buttons the
+/// screens show. It never moves the player or calls a behaviour: whatever it reaches, the game's own
+/// triggers, buttons and timers make happen.
+///
+/// Every wait fails the test with what the bot was doing, where the player stood and what the screen
+/// showed, instead of hanging, and a quest that ends early (caught on the way) fails a step that did not
+/// expect it.
+/// </summary>
+public sealed class QuestBot
+{
+    public const string InfoStart = "Shell/Canvas/Info/Card/Start";
+    public const string ClearPanel = "Shell/Canvas/Clear";
+    public const string FailPanel = "Shell/Canvas/Fail";
+    public const string PausePanel = "Shell/Canvas/Pause";
+    public const string PlayScreen = "Shell/Canvas/Play";
+    public const string NextButton = "Shell/Canvas/Clear/Card/Buttons/Next";
+    public const string ObjectiveLine = "Shell/Canvas/Play/Objective/Line";
+
+    private readonly NavPath _path = new();
+    private readonly List<string> _log = new();
+
+    public QuestBot(FlowRig rig) => Rig = rig;
+
+    public FlowRig Rig { get; }
+
+    /// <summary>
+    /// A fresh profile at quest number <paramref name="n"/> (and, for a quest that starts where the last one
+    /// ended, the stored position the quest before leaves), through the menu into the quest's chapter scene.
+    /// The key uses a player carries start at 0, as in a new run of the game.
+    /// </summary>
+    public static QuestBot Start(int n, Vector3? stored = null)
+    {
+        ThirdPersonUserControl.keyCount = 0;
+        var rig = FlowRig.Quest(n, s =>
+        {
+            if (stored is not { } p) return;
+            s.SetFloat(StoredKeys.X, p.X);
+            s.SetFloat(StoredKeys.Y, p.Y);
+            s.SetFloat(StoredKeys.Z, p.Z);
+        });
+        return new QuestBot(rig);
+    }
+
+    public int StoredQuest => Rig.Settings.GetInt(StoredKeys.Levels);
+
+    public SceneObject Player => Rig.Runtime.FindWithTag("Player") ?? Rig.Obj("Player");
+
+    public Vector3 PlayerAt => Rig.Obj("Player").Transform.Position;
+
+    public bool Cleared => Rig.Shown(ClearPanel);
+    public bool Failed => Rig.Shown(FailPanel);
+    public bool Ended => Cleared || Failed;
+
+    public string Objective => Rig.Text(ObjectiveLine);
+
+    public Vector3 At(string path) => Rig.Obj(path).Transform.Position;
+
+    // ---- time ----
+
+    public void Frame()
+    {
+        Rig.Runtime.Frame(GameTestRuntime.Frame);
+    }
+
+    public void Wait(float seconds)
+    {
+        var frames = (int)MathF.Round(seconds / GameTestRuntime.Frame);
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="timeout"/> seconds of frames.</summary>
+    public void WaitUntil(Func<bool> done, string what, float timeout = 30f)
+    {
+        var frames = (int)MathF.Ceiling(timeout / GameTestRuntime.Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (done()) { Note($"waited for {what}"); return; }
+            Frame();
+        }
+        if (done()) return;
+        Fail($"{what} did not happen within {timeout} s");
+    }
+
+    /// <summary>Waits for the quest's first frozen screen, if it has one, and dismisses it.</summary>
+    public void SkipInfoWhenShown(float timeout = 30f)
+    {
+        WaitUntil(() => Rig.Shown("Shell/Canvas/Info"), "the information screen", timeout);
+        Press(InfoStart);
+    }
+
+    /// <summary>Dismisses the information screen when it is up now.</summary>
+    public void SkipInfoIfShown()
+    {
+        if (Rig.Shown("Shell/Canvas/Info")) Press(InfoStart);
+    }
+
+    // ---- buttons and keys ----
+
+    /// <summary>Clicks a shown button (a pick-up button, a panel's button) as a player would.</summary>
+    public void Press(string path)
+    {
+        if (!Rig.CanPress(path)) Fail($"{path} cannot be pressed now");
+        Note($"press {path}");
+        Rig.Press(path);
+    }
+
+    /// <summary>Waits for the button to show, then clicks it.</summary>
+    public void PressWhenShown(string path, float timeout = 15f)
+    {
+        WaitUntil(() => Rig.CanPress(path), $"{path} to show", timeout);
+        Press(path);
+    }
+
+    /// <summary>Taps the on-screen punch button (F on the keyboard).</summary>
+    public void Punch()
+    {
+        Rig.Runtime.Controls.PressButton("Punch");
+        Frame();
+    }
+
+    public void Jump()
+    {
+        Rig.Runtime.Controls.PressButton("Jump");
+        Frame();
+    }
+
+    public void HoldCrouch(bool held) => Rig.Runtime.Controls.HoldKey(KeyCodes.C, held);
+    public void HoldWalk(bool held) => Rig.Runtime.Controls.HoldKey(KeyCodes.LeftShift, held);
+
+    /// <summary>Turns the camera by dragging the look area for a number of frames.</summary>
+    public void Look(float dx, float dy, int frames = 10)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Rig.Runtime.Controls.Drag(dx, dy);
+            Frame();
+        }
+    }
+
+    public void Release()
+    {
+        Stick(Vector2.Zero);
+    }
+
+    // ---- walking ----
+
+    /// <summary>Walks to the landmark (or any object) at the path.</summary>
+    public void GoTo(string path, float within = 0.6f, float timeout = 60f, Func<bool>? until = null) =>
+        GoTo(At(path), within, timeout, until, path);
+
+    /// <summary>Walks through the points in turn, each reached within 1 m, the last within <paramref name="within"/>.</summary>
+    public void Follow(float within, params Vector3[] points)
+    {
+        for (var i = 0; i < points.Length; i++) GoTo(points[i], i == points.Length - 1 ? within : 1f);
+    }
+
+    /// <summary>
+    /// Steers the stick towards <paramref name="target"/> along the navigation grid's path until the player
+    /// stands within <paramref name="within"/> of it on the ground plane (or <paramref name="until"/> holds).
+    /// Fails when the quest ends on the way, when the stick is taken away for too long, or on the timeout.
+    /// </summary>
+    public void GoTo(Vector3 target, float within = 0.6f, float timeout = 60f, Func<bool>? until = null, string? name = null)
+    {
+        var what = $"walk to {name ?? Show(target)}";
+        Note(what);
+        var frames = (int)MathF.Ceiling(timeout / GameTestRuntime.Frame);
+        var repathIn = 0;
+        var stuckCheck = PlayerAt;
+        var stuckFrames = 0;
+        var dodge = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            if (until?.Invoke() == true) { Release(); return; }
+            var at = PlayerAt;
+            if (Flat(target - at).Length() <= within) { Release(); return; }
+            if (Ended) { Release(); Fail($"the quest ended ({(Cleared ? "cleared" : "failed")}) during: {what}"); }
+
+            if (repathIn-- <= 0)
+            {
+                // No path (off the grid): the corners are empty and the bot heads straight for the target.
+                Rig.Runtime.Navigation.FindPath(at, target, _path);
+                repathIn = 20;
+            }
+            var goal = NextCorner(at, target);
+            var dir = Flat(goal - at);
+            if (dodge > 0)
+            {
+                // Sidestep along whatever holds us, then try the path again.
+                dir = Vector3.Cross(Vector3.UnitY, dir);
+                dodge--;
+                if (dodge == 0) repathIn = 0;
+            }
+            Steer(dir);
+            Frame();
+
+            if (++stuckFrames >= 90)
+            {
+                if (Flat(PlayerAt - stuckCheck).Length() < 0.3f && dodge == 0) dodge = 30;
+                stuckCheck = PlayerAt;
+                stuckFrames = 0;
+            }
+        }
+        Release();
+        Fail($"{what}: not there within {timeout} s");
+    }
+
+    private Vector3 NextCorner(Vector3 at, Vector3 target)
+    {
+        var corners = _path.Corners;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            if (Flat(corners[i] - at).Length() > 0.35f) return corners[i];
+        }
+        return target;
+    }
+
+    /// <summary>Pushes the stick so that the player runs along <paramref name="worldDirection"/> as the camera sees it.</summary>
+    public void Steer(Vector3 worldDirection)
+    {
+        var d = Flat(worldDirection);
+        if (d.LengthSquared() < 1e-8f) { Release(); return; }
+        d = Vector3.Normalize(d);
+        var cam = Rig.Runtime.FindWithTag("MainCamera");
+        var forward = cam is null ? Vector3.UnitZ : Flat(cam.Transform.Forward);
+        var right = cam is null ? Vector3.UnitX : Flat(cam.Transform.Right);
+        if (forward.LengthSquared() < 1e-8f) forward = Vector3.UnitZ;
+        if (right.LengthSquared() < 1e-8f) right = Vector3.UnitX;
+        forward = Vector3.Normalize(forward);
+        right = Vector3.Normalize(right);
+        var stick = new Vector2(Vector3.Dot(d, right), Vector3.Dot(d, forward));
+        if (stick.LengthSquared() > 1e-8f) stick = Vector2.Normalize(stick);
+        Stick(stick);
+    }
+
+    private void Stick(Vector2 v)
+    {
+        Rig.Runtime.Controls.SetAxis("Horizontal", v.X);
+        Rig.Runtime.Controls.SetAxis("Vertical", v.Y);
+    }
+
+    // ---- endings ----
+
+    /// <summary>Waits for the quest-complete panel and checks the stored quest number rose to <paramref name="storedAfter"/>.</summary>
+    public void ExpectCleared(int storedAfter, float timeout = 30f)
+    {
+        Release();
+        WaitUntil(() => Cleared || Failed, "the quest-complete panel", timeout);
+        if (!Cleared) Fail("the quest failed instead of clearing");
+        Assert.Equal(storedAfter, StoredQuest);
+        Assert.Equal(0f, Rig.Runtime.Time.Scale);
+    }
+
+    /// <summary>Waits for the fail panel (the fail cut-scenes take 11 s of play).</summary>
+    public void ExpectFailed(int storedStill, float timeout = 30f)
+    {
+        Release();
+        WaitUntil(() => Cleared || Failed, "the fail panel", timeout);
+        if (!Failed) Fail("the quest cleared instead of failing");
+        Assert.Equal(storedStill, StoredQuest);
+    }
+
+    /// <summary>From the quest-complete panel, presses Next and waits for the next quest's scene to start.</summary>
+    public void Next()
+    {
+        Press(NextButton);
+        Rig.UntilNewScene(240);
+    }
+
+    // ---- reporting ----
+
+    public void Note(string line)
+    {
+        _log.Add($"{Rig.Runtime.Time.GameClock,7:0.00}s {line}");
+        if (_log.Count > 40) _log.RemoveAt(0);
+    }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    public void Fail(string why)
+    {
+        var screen = Ended ? (Cleared ? "quest-complete panel" : "fail panel")
+            : Rig.Shown("Shell/Canvas/Info") ? "information screen"
+            : Rig.Shown(PlayScreen) ? $"play screen, objective \"{Objective}\""
+            : "no play screen (a cut-scene?)";
+        throw new XunitException(
+            $"{why}\nplayer at {Show(PlayerAt)}, quest number {StoredQuest}, {screen}, time scale {Rig.Runtime.Time.Scale}\n" +
+            $"errors logged: {Rig.Runtime.ErrorCount}\nlast steps:\n  " + string.Join("\n  ", _log));
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    private static string Show(Vector3 v) => $"({v.X:0.0}, {v.Y:0.0}, {v.Z:0.0})";
+}
