@@ -10,7 +10,7 @@ namespace Cellbreak.Game.Tests.Walkthroughs;
 public static class Quest10Route
 {
     public const string Guard = "Quest10/CorridorGuard";
-    public const string DrinkPick = "Quest10/Hud/DrinkPick";
+    public const string DrinkPick = "Quest10/Hud/Countdown/DrinkPick";
     public const string TerminalPick = "Quest10/Hud/TerminalPick";
     public const string Buttons = "Quest10/Hud/Terminal/Buttons/";
     public const string Feeds = "Quest10/Hud/Terminal/Feeds/";
