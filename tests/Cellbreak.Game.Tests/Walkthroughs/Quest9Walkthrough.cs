@@ -14,6 +14,9 @@ public sealed class Quest9Walkthrough
         var bot = QuestBot.Start(9, Quest8Cleared);
         Quest9Route.Play(bot);
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
+        // Both doors were heard opening, and the key being taken.
+        Assert.Equal(2, bot.Rig.Plays("door-open"));
+        Assert.Equal(1, bot.Rig.Plays("key-pickup"));
         // Quest 10 starts where this one cleared: on its start point, 2.5 m up.
         Assert.True(Quest910Steps.FlatDistance(bot.PlayerAt, bot.At("Spawn/Quest10")) < 1.2f, $"cleared at {bot.PlayerAt}");
     }
