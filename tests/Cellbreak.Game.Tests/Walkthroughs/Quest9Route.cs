@@ -23,6 +23,7 @@ public static class Quest9Route
         bot.WaitUntil(() => bot.Objective == "Open the back door with the key", "the objective to name the back door", 5f);
         bot.GoTo("Landmarks/PantryDoor");
         bot.GoTo("Spawn/Quest10", within: 0.4f, until: () => !bot.Rig.Shown("Shell/Canvas/Play/Controls/Joystick"));
+        bot.WaitUntil(() => bot.Rig.Shown("Shell/Canvas/Map"), "the map of the fortress", 5f);
         bot.ExpectCleared(10);
     }
 }
