@@ -48,6 +48,18 @@ public sealed class Quest10Walkthrough
     }
 
     [Fact]
+    public void Running_down_the_corridor_at_the_guard_gets_the_prisoner_caught()
+    {
+        var bot = QuestBot.Start(10, Quest9Cleared);
+        bot.SkipInfoWhenShown();
+        bot.Wait(0.5f);
+        Quest910Steps.RunTo(bot, new Vector3(19.5f, 0, 3), within: 0.8f);
+        Quest910Steps.RunInto(bot, Quest10Route.Guard);
+        bot.ExpectFailed(10);
+        Assert.False(bot.Rig.Shown("Quest10/Cleared"));
+    }
+
+    [Fact]
     public void Waiting_in_the_mess_until_the_clock_runs_out_fails_the_quest()
     {
         var bot = QuestBot.Start(10, Quest9Cleared);
