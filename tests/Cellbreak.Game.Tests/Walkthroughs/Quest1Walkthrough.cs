@@ -1,0 +1,33 @@
+using System.Numerics;
+using Cellbreak.Game.Tests.Ads;
+
+namespace Cellbreak.Game.Tests.Walkthroughs;
+
+[Collection(AdSingletons.Name)]
+public sealed class Quest1Walkthrough
+{
+    [Fact]
+    public void Slipping_between_the_patrols_to_the_far_corner_clears_to_quest_2()
+    {
+        var bot = QuestBot.Start(1);
+        Assert.Equal(0f, bot.Rig.Runtime.Time.Scale);
+        Quest1Route.Play(bot);
+        Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
+        Assert.True(bot.Rig.Shown("Quest1/TakenIn"));
+        Assert.False(bot.Rig.Shown("Quest1/Guards/WhistlerA"));
+    }
+
+    [Fact]
+    public void Standing_in_a_patrols_sight_ends_on_its_knees_and_the_fail_panel()
+    {
+        var bot = QuestBot.Start(1);
+        bot.SkipInfoWhenShown(timeout: 12f);
+        bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen), "the establishing shot to end", 6f);
+        // Out onto the middle patrol's beat and wait there.
+        bot.RunTo(new Vector3(-30f, 0f, -6f), within: 1f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen), name: "the middle patrol's beat");
+        bot.WaitUntil(() => !bot.Rig.Shown(QuestBot.PlayScreen), "the catch", 20f);
+        Assert.True(bot.Rig.Shown("Player/Kneeling"));
+        bot.ExpectFailed(1, timeout: 14f);
+        Assert.False(bot.Cleared);
+    }
+}
