@@ -10,10 +10,9 @@ namespace Cellbreak.Game.Tests.Walkthroughs;
 /// </summary>
 public static class Quest01Steering
 {
-    private static readonly NavPath Path = new();
-
     public static void RunTo(this QuestBot bot, Vector3 target, float within = 0.6f, float timeout = 30f, Func<bool>? until = null, string? name = null)
     {
+        var path = new NavPath();
         var what = $"run to {name ?? target.ToString()}";
         bot.Note(what);
         var frames = (int)MathF.Ceiling(timeout / GameTestRuntime.Frame);
@@ -29,10 +28,10 @@ public static class Quest01Steering
             if (bot.Ended) { bot.Release(); bot.Fail($"the quest ended ({(bot.Cleared ? "cleared" : "failed")}) during: {what}"); }
             if (repathIn-- <= 0)
             {
-                bot.Rig.Runtime.Navigation.FindPath(at, target, Path);
+                bot.Rig.Runtime.Navigation.FindPath(at, target, path);
                 repathIn = 20;
             }
-            var dir = Flat(NextCorner(at, target) - at);
+            var dir = Flat(NextCorner(path, at, target) - at);
             if (dodge > 0)
             {
                 dir = Vector3.Cross(Vector3.UnitY, dir);
@@ -51,9 +50,9 @@ public static class Quest01Steering
         bot.Fail($"{what}: not there within {timeout} s");
     }
 
-    private static Vector3 NextCorner(Vector3 at, Vector3 target)
+    private static Vector3 NextCorner(NavPath path, Vector3 at, Vector3 target)
     {
-        var corners = Path.Corners;
+        var corners = path.Corners;
         for (var i = 1; i < corners.Length; i++)
         {
             if (Flat(corners[i] - at).Length() > 0.35f) return corners[i];
