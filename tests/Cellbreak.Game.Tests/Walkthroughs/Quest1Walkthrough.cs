@@ -18,6 +18,21 @@ public sealed class Quest1Walkthrough
     }
 
     [Fact]
+    public void The_patrols_alone_never_set_off_the_corner_and_never_see_the_pad()
+    {
+        // The corner's trigger answers any collider, so no guard's beat may reach it; and a player who only
+        // watches from the pad is out of every patrol's sight.
+        var bot = QuestBot.Start(1);
+        bot.SkipInfoWhenShown(timeout: 12f);
+        bot.Wait(120f);
+        Assert.False(bot.Ended);
+        Assert.True(bot.Rig.Shown(QuestBot.PlayScreen));
+        Assert.True(bot.Rig.Shown("Quest1/Marker"));
+        Assert.False(bot.Rig.Shown("Quest1/TakenIn"));
+        Assert.Equal(1f, bot.Rig.Runtime.Time.Scale);
+    }
+
+    [Fact]
     public void Standing_in_a_patrols_sight_ends_on_its_knees_and_the_fail_panel()
     {
         var bot = QuestBot.Start(1);
