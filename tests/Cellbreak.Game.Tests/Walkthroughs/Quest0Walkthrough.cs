@@ -28,7 +28,7 @@ public sealed class Quest0Walkthrough
         Quest0Route.Play(bot);
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
         Assert.True(bot.At("Quest0/Helicopter").Y > heliAt.Y + 10f, "the helicopter has taken off");
-        Assert.True(bot.Rig.Shown("Quest0/Escort"));
+        Assert.True(bot.Rig.Shown("Quest0/Escort/Prisoner"), "the guards walk the prisoner in");
         Assert.False(bot.Rig.Shown("Player"));
     }
 

@@ -13,7 +13,7 @@ public sealed class Quest1Walkthrough
         Assert.Equal(0f, bot.Rig.Runtime.Time.Scale);
         Quest1Route.Play(bot);
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
-        Assert.True(bot.Rig.Shown("Quest1/TakenIn"));
+        Assert.True(bot.Rig.Shown("Quest1/TakenIn/Escort/Prisoner"), "the guards walk the prisoner off");
         Assert.False(bot.Rig.Shown("Quest1/Guards/WhistlerA"));
     }
 
