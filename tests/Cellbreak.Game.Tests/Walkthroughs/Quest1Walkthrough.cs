@@ -18,6 +18,19 @@ public sealed class Quest1Walkthrough
     }
 
     [Fact]
+    public void Next_from_the_arrival_opens_yard_time_and_its_route_clears_in_the_same_game()
+    {
+        var bot = QuestBot.Start(0);
+        Quest0Route.Play(bot);
+        bot.Next();
+        Assert.Equal(1, bot.StoredQuest);
+        Assert.True(bot.Rig.Shown("Quest1/Guards/Middle"));
+        Assert.False(bot.Rig.Shown("Quest0/Helicopter"));
+        Quest1Route.Play(bot);
+        Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
+    }
+
+    [Fact]
     public void The_patrols_alone_never_set_off_the_corner_and_never_see_the_pad()
     {
         // The corner's trigger answers any collider, so no guard's beat may reach it; and a player who only
