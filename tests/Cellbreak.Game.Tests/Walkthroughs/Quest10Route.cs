@@ -12,8 +12,8 @@ public static class Quest10Route
     public const string Guard = "Quest10/CorridorGuard";
     public const string DrinkPick = "Quest10/Hud/Countdown/DrinkPick";
     public const string TerminalPick = "Quest10/Hud/TerminalPick";
-    public const string Buttons = "Quest10/Hud/Terminal/Buttons/";
-    public const string Feeds = "Quest10/Hud/Terminal/Feeds/";
+    public const string Buttons = "Quest10/Screen/Terminal/Buttons/";
+    public const string Feeds = "Quest10/Screen/Terminal/Feeds/";
 
     public static void Play(QuestBot bot)
     {
@@ -36,7 +36,7 @@ public static class Quest10Route
         Quest910Steps.RunTo(bot, new Vector3(12, 0, -1.5f), within: 0.7f);
         Quest910Steps.RunTo(bot, bot.At("Spawn/Quest11"), within: 0.4f);
         bot.PressWhenShown(TerminalPick);
-        bot.WaitUntil(() => !bot.Rig.Shown("Quest10/Hud/Terminal/Login"), "the login to finish", 4f);
+        bot.WaitUntil(() => !bot.Rig.Shown("Quest10/Screen/Terminal/Login"), "the login to finish", 4f);
         foreach (var (button, feed) in new[] { ("Cam1", "Dock"), ("Cam2", "DogYard"), ("Cam3", "Courtyard") })
         {
             bot.Press(Buttons + button);
