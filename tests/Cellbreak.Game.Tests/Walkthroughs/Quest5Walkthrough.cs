@@ -21,7 +21,7 @@ public sealed class Quest5Walkthrough
         Assert.True(lightmaps.Count >= 1);
         for (var i = 0; i < lightmaps.Count; i++) Assert.Same(lights.blackTexture, lightmaps.At(i)!.Colour);
         Assert.True(bot.Rig.Shown("Quest5/Alarm/Beacon/Lamp"));
-        Assert.Equal(2, LogCount(bot, "cams"));  // the two yard cameras went with the power
+        Assert.Equal(2, Quest56Log.Count(bot, "cams"));  // the two yard cameras went with the power
 
         // Quest 6 starts from what the clear stored: the player's own position, at the garage's side door.
         var at = bot.PlayerAt;
@@ -45,12 +45,5 @@ public sealed class Quest5Walkthrough
         bot.ExpectFailed(5);
         Assert.False(bot.Rig.Shown(QuestBot.ClearPanel));
         Assert.False(bot.Rig.Shown("Quest5/Alarm"));
-    }
-
-    private static int LogCount(QuestBot bot, string line)
-    {
-        var n = 0;
-        foreach (var l in bot.Rig.Runtime.Log.Lines) if (l == line) n++;
-        return n;
     }
 }
