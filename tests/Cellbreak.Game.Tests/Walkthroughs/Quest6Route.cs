@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
 /// <summary>
-/// Quest 6, the garage and the truck escape: in through the open side door, take the key on the crate
-/// between the bays, wait out the lorry's arrival, then out by the side door again (the bays' forecourt lies
+/// Quest 6, the garage and the truck escape: in through the open side door, take the key on the workbench at
+/// the garage's far end, wait out the lorry's arrival, then out by the side door again (the bays' forecourt lies
 /// in the searchlight's beam) and along the fence to the truck stop, where boarding starts the ride out.
 /// </summary>
 public static class Quest6Route
@@ -20,7 +20,7 @@ public static class Quest6Route
         bot.SkipInfoWhenShown();
         bot.GoTo(OutsideSideDoor, within: 1f);
         bot.GoTo(InsideSideDoor, within: 0.6f);
-        bot.GoTo("Landmarks/Garage", within: 0.5f);
+        bot.GoTo("Quest6/KeyRing", within: 0.5f);
         bot.PressWhenShown(Pick);
 
         // The lorry backs in under the court's shot; the play screen comes back when it has stopped.
