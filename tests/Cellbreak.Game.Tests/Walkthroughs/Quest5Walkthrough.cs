@@ -22,6 +22,8 @@ public sealed class Quest5Walkthrough
         for (var i = 0; i < lightmaps.Count; i++) Assert.Same(lights.blackTexture, lightmaps.At(i)!.Colour);
         Assert.True(bot.Rig.Shown("Quest5/Alarm/Beacon/Lamp"));
         Assert.Equal(2, Quest56Log.Count(bot, "cams"));  // the two yard cameras went with the power
+        // Heard: the court gate rolling, the siren, the side door's latch.
+        foreach (var clip in new[] { "gate", "alarm-siren", "door-open" }) Assert.True(bot.Rig.Plays(clip) >= 1, clip);
 
         // Quest 6 starts from what the clear stored: the player's own position, at the garage's side door.
         var at = bot.PlayerAt;
