@@ -10,6 +10,10 @@ public sealed class Quest3Walkthrough
     {
         var bot = QuestBot.Start(3);
         Quest3Route.Play(bot);
+        // Rolled south into the dividing wall, clear of the opening.
+        var gate = bot.At("Quest3/GateFrame/Gate");
+        Assert.InRange(gate.Z, 37.0f, 37.4f);
+        Assert.Equal(-2f, gate.X, 0.05f);
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
     }
 
@@ -17,13 +21,13 @@ public sealed class Quest3Walkthrough
     public void One_guard_down_keeps_the_gate_shut_and_standing_under_the_blows_is_a_standing_fail()
     {
         var bot = QuestBot.Start(3);
-        var gateAt = bot.At("Quest3/Gate");
+        var gateAt = bot.At("Quest3/GateFrame/Gate");
         bot.SkipInfoWhenShown();
         bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen), "the play screen after the opening shot", 6f);
         Quest23Fight.Down(bot, Quest3Route.GuardWest);
         bot.Wait(1f);
         Assert.Equal("Take down the two guards in the lane", bot.Objective);
-        Assert.Equal(gateAt, bot.At("Quest3/Gate"));
+        Assert.Equal(gateAt, bot.At("Quest3/GateFrame/Gate"));
         Assert.False(bot.Rig.Shown("Quest3/ThroughGate"));
 
         // The second guard strikes every 2 s, a twentieth of the health a blow.
@@ -32,6 +36,6 @@ public sealed class Quest3Walkthrough
         Assert.False(bot.Rig.Shown("Player/Kneeling"), "beaten down, not caught kneeling");
         bot.WaitUntil(() => bot.Rig.Shown("Shell/FailScenes/Standing"), "the standing fail cut-scene", 7f);
         bot.ExpectFailed(3);
-        Assert.Equal(gateAt, bot.At("Quest3/Gate"));
+        Assert.Equal(gateAt, bot.At("Quest3/GateFrame/Gate"));
     }
 }
