@@ -14,6 +14,9 @@ public sealed class Quest2Walkthrough
         Quest2Route.Play(bot);
         // Two uses from the cutter, one spent on the window.
         Assert.Equal(1, ThirdPersonUserControl.keyCount);
+        // The cutter is heard taken up, and the grille heard cut and falling.
+        Assert.Equal(1, bot.Rig.Plays("key-pickup"));
+        Assert.Equal(1, bot.Rig.Plays("cell-door"));
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
 /// <summary>
-/// Quest 3, the back lane: watch the opening shot, walk at the first guard and punch him down, then the
+/// Quest 3, the back lane: walk at the first guard and punch him down, then the
 /// second, and slip through the lane gate once it has rolled open.
 /// </summary>
 public static class Quest3Route
@@ -14,7 +14,6 @@ public static class Quest3Route
     public static void Play(QuestBot bot)
     {
         bot.SkipInfoWhenShown();
-        bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen), "the play screen after the opening shot", 6f);
         Quest23Fight.Down(bot, GuardWest);
         Quest23Fight.Down(bot, GuardEast);
         bot.WaitUntil(() => bot.Objective == "Slip through the lane gate", "the objective to the gate", 3f);

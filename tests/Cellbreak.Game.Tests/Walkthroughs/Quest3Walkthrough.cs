@@ -14,6 +14,7 @@ public sealed class Quest3Walkthrough
         var gate = bot.At("Quest3/GateFrame/Gate");
         Assert.InRange(gate.Z, 37.0f, 37.4f);
         Assert.Equal(-2f, gate.X, 0.05f);
+        Assert.Equal(1, bot.Rig.Plays("gate"));
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
     }
 
@@ -23,7 +24,6 @@ public sealed class Quest3Walkthrough
         var bot = QuestBot.Start(3);
         var gateAt = bot.At("Quest3/GateFrame/Gate");
         bot.SkipInfoWhenShown();
-        bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen), "the play screen after the opening shot", 6f);
         Quest23Fight.Down(bot, Quest3Route.GuardWest);
         bot.Wait(1f);
         Assert.Equal("Take down the two guards in the lane", bot.Objective);
