@@ -1,0 +1,73 @@
+using System.Numerics;
+using Cellbreak.Game.Opponents;
+using Cellbreak.Game.Tests.Ads;
+
+namespace Cellbreak.Game.Tests.Walkthroughs;
+
+[Collection(AdSingletons.Name)]
+public sealed class Quest4Walkthrough
+{
+    [Fact]
+    public void The_night_watch_is_crossed_to_the_power_house_door()
+    {
+        var bot = QuestBot.Start(4);
+        Quest4Route.Play(bot);
+        // The caught ending: both lamps stopped sweeping and turned on to the prisoner at the door.
+        Assert.True(Lamp(bot, Quest4Route.EastLamp).Enabled);
+        Assert.True(Lamp(bot, Quest4Route.CentreLamp).Enabled);
+        Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
+    }
+
+    public enum Hazard { Searchlight, Laser, LiveCable }
+
+    [Theory]
+    [InlineData(Hazard.Searchlight)]
+    [InlineData(Hazard.Laser)]
+    [InlineData(Hazard.LiveCable)]
+    public void Walking_into_a_hazard_fails_the_quest_and_keeps_the_quest_number(Hazard hazard)
+    {
+        var bot = QuestBot.Start(4);
+        bot.SkipInfoWhenShown();
+        switch (hazard)
+        {
+            case Hazard.Searchlight:
+                // Stand in the middle of the east lamp's sweep and let it find him.
+                Quest4Route.ToCorridor(bot);
+                Quest4Route.WaitForEastLamp(bot, eastward: true, fromX: 36f, toX: 39f);
+                Quest4Moves.RunThrough(bot, 0.8f, new Vector3(22.8f, 0f, 30.2f), new Vector3(25.5f, 0f, 26f));
+                bot.ExpectFailed(4, timeout: 30f);
+                // The lamp that saw him stopped its sweep and follows him.
+                Assert.True(Lamp(bot, Quest4Route.EastLamp).Enabled);
+                break;
+            case Hazard.Laser:
+                // The gap behind the container looks like a way round the guard: it is fenced with lasers.
+                Quest4Route.ToLaneEnd(bot);
+                Quest4Route.WaitForGuardGoingSouth(bot);
+                Quest4Moves.RunThrough(bot, 0.6f, new Vector3(2f, 0f, 42.6f), new Vector3(9.6f, 0f, 42.6f));
+                for (var i = 0; i < 60; i++) { bot.Steer(Vector3.UnitX); bot.Frame(); }
+                bot.Release();
+                // The beams raised the alarm on contact (the markers went out), with the guard far off.
+                Assert.False(bot.Ended);
+                Assert.False(bot.Rig.Shown("Quest4/Marker"));
+                Assert.True(Vector3.Distance(bot.At(Quest4Route.Guard), bot.PlayerAt) > 10f);
+                bot.ExpectFailed(4, timeout: 20f);
+                Assert.False(Lamp(bot, Quest4Route.EastLamp).Enabled);
+                Assert.False(Lamp(bot, Quest4Route.CentreLamp).Enabled);
+                break;
+            case Hazard.LiveCable:
+                // The cable down from the west pole sparks on the ground: stepping on it fails at once.
+                Quest4Route.ToLaneEnd(bot);
+                Quest4Route.WaitForGuardGoingSouth(bot);
+                Quest4Moves.RunThrough(bot, 0.8f, new Vector3(2f, 0f, 40.2f), new Vector3(8.4f, 0f, 35.5f));
+                Quest4Moves.RunTo(bot, new Vector3(8f, 0f, 31f), within: 0.3f, timeout: 5f, until: () => bot.Failed);
+                // The fail panel comes with no cut-scene in between, and the lamps never saw him.
+                Assert.True(bot.Failed);
+                Assert.Equal(4, bot.StoredQuest);
+                Assert.False(Lamp(bot, Quest4Route.EastLamp).Enabled);
+                Assert.False(Lamp(bot, Quest4Route.CentreLamp).Enabled);
+                break;
+        }
+    }
+
+    private static playerCaught Lamp(QuestBot bot, string path) => bot.Rig.Get<playerCaught>(path);
+}
