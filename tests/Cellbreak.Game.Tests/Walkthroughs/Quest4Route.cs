@@ -22,7 +22,9 @@ public static class Quest4Route
 
     public static void Play(QuestBot bot)
     {
-        bot.SkipInfoWhenShown();
+        // The quest waits frozen behind its information screen; dismiss it if it is still up.
+        bot.WaitUntil(() => bot.Rig.Shown("Shell/Canvas/Info") || bot.Rig.Runtime.Time.Scale > 0f, "the quest to start", timeout: 30f);
+        bot.SkipInfoIfShown();
         ToCorridor(bot);
         WaitForEastLamp(bot, eastward: true, fromX: 33f, toX: 36f);
         Quest4Moves.RunThrough(bot, 0.8f, new Vector3(22.8f, 0f, 30.2f));

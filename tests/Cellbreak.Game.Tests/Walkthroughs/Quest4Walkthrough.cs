@@ -18,12 +18,27 @@ public sealed class Quest4Walkthrough
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
     }
 
-    public enum Hazard { Searchlight, Laser, LiveCable }
+    [Theory]
+    [InlineData(2.5f)]
+    [InlineData(5.5f)]
+    [InlineData(8.5f)]
+    public void The_route_reads_the_guard_and_the_lamp_whatever_their_phase(float idleAfterStart)
+    {
+        // Standing about after the start puts the guard's beat and the lamps' sweeps at other phases when the
+        // route begins, as in a run that comes on from the quest before.
+        var bot = QuestBot.Start(4);
+        bot.SkipInfoWhenShown();
+        bot.Wait(idleAfterStart);
+        Quest4Route.Play(bot);
+    }
+
+    public enum Hazard { Searchlight, Laser, LiveCable, Guard }
 
     [Theory]
     [InlineData(Hazard.Searchlight)]
     [InlineData(Hazard.Laser)]
     [InlineData(Hazard.LiveCable)]
+    [InlineData(Hazard.Guard)]
     public void Walking_into_a_hazard_fails_the_quest_and_keeps_the_quest_number(Hazard hazard)
     {
         var bot = QuestBot.Start(4);
@@ -64,6 +79,23 @@ public sealed class Quest4Walkthrough
                 Assert.True(bot.Failed);
                 Assert.Equal(4, bot.StoredQuest);
                 Assert.False(Lamp(bot, Quest4Route.EastLamp).Enabled);
+                Assert.False(Lamp(bot, Quest4Route.CentreLamp).Enabled);
+                break;
+            case Hazard.Guard:
+                // Out of the gate while the guard walks this way: he sees him, runs him down and catches him.
+                Quest4Route.ToLaneEnd(bot);
+                var guard = bot.Rig.Get<Animal_attack>(Quest4Route.Guard);
+                var lastZ = bot.At(Quest4Route.Guard).Z;
+                bot.WaitUntil(() =>
+                {
+                    var z = bot.At(Quest4Route.Guard).Z;
+                    var north = z > lastZ;
+                    lastZ = z;
+                    return north && z > 24f;
+                }, "the yard guard walking north", timeout: 40f);
+                Quest4Moves.RunTo(bot, new Vector3(1.5f, 0f, 40.5f), within: 0.6f, timeout: 5f);
+                bot.WaitUntil(() => guard.Mode == GuardMode.Chase, "the guard giving chase", timeout: 5f);
+                bot.ExpectFailed(4, timeout: 30f);
                 Assert.False(Lamp(bot, Quest4Route.CentreLamp).Enabled);
                 break;
         }
