@@ -273,11 +273,32 @@ public sealed class QuestBot
         Assert.Equal(storedStill, StoredQuest);
     }
 
-    /// <summary>From the quest-complete panel, presses Next and waits for the next quest's scene to start.</summary>
+    /// <summary>
+    /// Lets the advertising routine of a fail, clear or pause run its course (an overlay, then an ad 1 s
+    /// later), closing each full-screen ad with its close control as soon as it takes a click.
+    /// </summary>
+    public void DismissAds(float settle = 2.5f)
+    {
+        var house = Rig.Runtime.Ads.HouseAds;
+        var frames = (int)MathF.Round(settle / GameTestRuntime.Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (house.IsShowing) house.Close();
+            Frame();
+        }
+        WaitUntil(() =>
+        {
+            if (house.IsShowing) house.Close();
+            return !house.IsShowing && !Rig.Shown("Shell/Canvas/AdLoading");
+        }, "the ad to close", 15f);
+    }
+
+    /// <summary>From the quest-complete panel, lets the ad go, presses Next and waits for the next quest's scene to start.</summary>
     public void Next()
     {
+        DismissAds();
         Press(NextButton);
-        Rig.UntilNewScene(240);
+        Rig.UntilNewScene(600);
     }
 
     // ---- reporting ----
