@@ -12,6 +12,9 @@ public sealed class Quest4Walkthrough
     {
         var bot = QuestBot.Start(4);
         Quest4Route.Play(bot);
+        // The lane gate rolled open with its sound once the quest started.
+        Assert.True(bot.Rig.Plays("gate") >= 1);
+        Assert.True(bot.At("Quest4/Closures/LaneOpening/Gate").Z < 37.5f);
         // The caught ending: both lamps stopped sweeping and turned on to the prisoner at the door.
         Assert.True(Lamp(bot, Quest4Route.EastLamp).Enabled);
         Assert.True(Lamp(bot, Quest4Route.CentreLamp).Enabled);
