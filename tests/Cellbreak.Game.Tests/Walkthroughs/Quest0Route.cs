@@ -10,8 +10,8 @@ public static class Quest0Route
     {
         bot.SkipInfoWhenShown(timeout: 12f);
         // Round the helicopter's nose, clear of the marked-off gate corner, then straight to the door.
-        bot.RunTo(new System.Numerics.Vector3(-21f, 0f, 6f), within: 1.5f, name: "past the helicopter");
-        bot.RunTo(bot.At("Landmarks/CellBlockDoor"), within: 0.6f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
+        bot.GoTo(new System.Numerics.Vector3(-21f, 0f, 6f), within: 1.5f, name: "past the helicopter");
+        bot.GoTo(bot.At("Landmarks/CellBlockDoor"), within: 0.6f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
         bot.ExpectCleared(1, timeout: 15f);
     }
 }

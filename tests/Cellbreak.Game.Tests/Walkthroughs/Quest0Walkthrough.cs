@@ -37,7 +37,7 @@ public sealed class Quest0Walkthrough
     {
         var bot = QuestBot.Start(0);
         bot.SkipInfoWhenShown(timeout: 12f);
-        bot.RunTo(new Vector3(-13f, 0f, 8f), within: 0.8f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen), name: "inside the yellow line");
+        bot.GoTo(new Vector3(-13f, 0f, 8f), within: 0.8f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen), name: "inside the yellow line");
         bot.WaitUntil(() => !bot.Rig.Shown(QuestBot.PlayScreen), "the post guard's catch", 10f);
         Assert.True(bot.Rig.Shown("Player/Kneeling"), "the kneeling fail has begun");
         bot.ExpectFailed(0, timeout: 14f);

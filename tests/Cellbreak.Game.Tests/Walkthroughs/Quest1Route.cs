@@ -20,14 +20,14 @@ public static class Quest1Route
         var middle = bot.Rig.Obj("Quest1/Guards/Middle").Transform;
         var middleHeading = new Ref();
         bot.WaitUntil(() => Heading(middle, middleHeading) < 0f && middle.Position.Z < -9f, "the middle patrol to head south", 40f);
-        bot.RunTo(WestWait, within: 0.8f, name: "the tables by the west wall");
+        bot.GoTo(WestWait, within: 0.8f, name: "the tables by the west wall");
 
         // The bench patrol walks z = 9 between x -46.3 and -26.5: go north while it is heading east.
         var benches = bot.Rig.Obj("Quest1/Guards/Benches").Transform;
         var benchesHeading = new Ref();
         bot.WaitUntil(() => HeadingX(benches, benchesHeading) > 0f && benches.Position.X > -38f, "the bench patrol to head east", 40f);
-        bot.RunTo(new Vector3(-46.8f, 0f, 10f), within: 1.2f, name: "up the west wall");
-        bot.RunTo(bot.At("Quest1/Marker"), within: 0.5f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
+        bot.GoTo(new Vector3(-46.8f, 0f, 10f), within: 1.2f, name: "up the west wall");
+        bot.GoTo(bot.At("Quest1/Marker"), within: 0.5f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
         bot.ExpectCleared(2, timeout: 15f);
     }
 

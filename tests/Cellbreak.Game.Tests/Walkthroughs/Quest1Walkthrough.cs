@@ -52,7 +52,7 @@ public sealed class Quest1Walkthrough
         bot.SkipInfoWhenShown(timeout: 12f);
         bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen), "the establishing shot to end", 6f);
         // Out onto the middle patrol's beat and wait there.
-        bot.RunTo(new Vector3(-30f, 0f, -6f), within: 1f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen), name: "the middle patrol's beat");
+        bot.GoTo(new Vector3(-30f, 0f, -6f), within: 1f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen), name: "the middle patrol's beat");
         bot.WaitUntil(() => !bot.Rig.Shown(QuestBot.PlayScreen), "the catch", 20f);
         Assert.True(bot.Rig.Shown("Player/Kneeling"));
         bot.ExpectFailed(1, timeout: 14f);
