@@ -27,8 +27,8 @@ public static class Quest4Route
         bot.SkipInfoIfShown();
         ToCorridor(bot);
         WaitForEastLamp(bot, eastward: true, fromX: 33f, toX: 36f);
-        Quest4Moves.RunThrough(bot, 0.8f, new Vector3(22.8f, 0f, 30.2f));
-        Quest4Moves.RunTo(bot, bot.At(Door), within: 0.3f, timeout: 10f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
+        bot.Follow(0.8f, new Vector3(22.8f, 0f, 30.2f));
+        bot.GoTo(bot.At(Door), within: 0.3f, timeout: 10f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
         bot.ExpectCleared(5);
     }
 
@@ -37,10 +37,10 @@ public static class Quest4Route
     {
         ToLaneEnd(bot);
         WaitForGuardGoingSouth(bot);
-        Quest4Moves.RunThrough(bot, 0.6f, new Vector3(2f, 0f, 40.2f), new Vector3(6f, 0f, 37.1f), new Vector3(17.8f, 0f, 37.0f), CorridorWait);
+        bot.Follow(0.6f, new Vector3(2f, 0f, 40.2f), new Vector3(6f, 0f, 37.1f), new Vector3(17.8f, 0f, 37.0f), CorridorWait);
     }
 
-    public static void ToLaneEnd(QuestBot bot) => Quest4Moves.RunTo(bot, LaneWait, within: 0.8f, timeout: 30f);
+    public static void ToLaneEnd(QuestBot bot) => bot.GoTo(LaneWait, within: 0.8f, timeout: 30f);
 
     /// <summary>Watches the guard until he walks south and has gone well past the container's end.</summary>
     public static void WaitForGuardGoingSouth(QuestBot bot)

@@ -52,7 +52,7 @@ public sealed class Quest4Walkthrough
                 // Stand in the middle of the east lamp's sweep and let it find him.
                 Quest4Route.ToCorridor(bot);
                 Quest4Route.WaitForEastLamp(bot, eastward: true, fromX: 36f, toX: 39f);
-                Quest4Moves.RunThrough(bot, 0.8f, new Vector3(22.8f, 0f, 30.2f), new Vector3(25.5f, 0f, 26f));
+                bot.Follow(0.8f, new Vector3(22.8f, 0f, 30.2f), new Vector3(25.5f, 0f, 26f));
                 bot.ExpectFailed(4, timeout: 30f);
                 // The lamp that saw him stopped its sweep and follows him.
                 Assert.True(Lamp(bot, Quest4Route.EastLamp).Enabled);
@@ -61,7 +61,7 @@ public sealed class Quest4Walkthrough
                 // The gap behind the container looks like a way round the guard: it is fenced with lasers.
                 Quest4Route.ToLaneEnd(bot);
                 Quest4Route.WaitForGuardGoingSouth(bot);
-                Quest4Moves.RunThrough(bot, 0.6f, new Vector3(2f, 0f, 42.6f), new Vector3(9.6f, 0f, 42.6f));
+                bot.Follow(0.6f, new Vector3(2f, 0f, 42.6f), new Vector3(9.6f, 0f, 42.6f));
                 for (var i = 0; i < 60; i++) { bot.Steer(Vector3.UnitX); bot.Frame(); }
                 bot.Release();
                 // The beams raised the alarm on contact (the markers went out), with the guard far off.
@@ -76,8 +76,8 @@ public sealed class Quest4Walkthrough
                 // The cable down from the west pole sparks on the ground: stepping on it fails at once.
                 Quest4Route.ToLaneEnd(bot);
                 Quest4Route.WaitForGuardGoingSouth(bot);
-                Quest4Moves.RunThrough(bot, 0.8f, new Vector3(2f, 0f, 40.2f), new Vector3(8.4f, 0f, 35.5f));
-                Quest4Moves.RunTo(bot, new Vector3(8f, 0f, 31f), within: 0.3f, timeout: 5f, until: () => bot.Failed);
+                bot.Follow(0.8f, new Vector3(2f, 0f, 40.2f), new Vector3(8.4f, 0f, 35.5f));
+                bot.GoTo(new Vector3(8f, 0f, 31f), within: 0.3f, timeout: 5f, until: () => bot.Failed);
                 // The fail panel comes with no cut-scene in between, and the lamps never saw him.
                 Assert.True(bot.Failed);
                 Assert.Equal(4, bot.StoredQuest);
@@ -96,7 +96,7 @@ public sealed class Quest4Walkthrough
                     lastZ = z;
                     return north && z > 24f;
                 }, "the yard guard walking north", timeout: 40f);
-                Quest4Moves.RunTo(bot, new Vector3(1.5f, 0f, 40.5f), within: 0.6f, timeout: 5f);
+                bot.GoTo(new Vector3(1.5f, 0f, 40.5f), within: 0.6f, timeout: 5f);
                 bot.WaitUntil(() => guard.Mode == GuardMode.Chase, "the guard giving chase", timeout: 5f);
                 bot.ExpectFailed(4, timeout: 30f);
                 Assert.False(Lamp(bot, Quest4Route.CentreLamp).Enabled);
