@@ -11,21 +11,10 @@ public sealed class Quest78Debug(ITestOutputHelper output)
     public void Debug7()
     {
         var bot = QuestBot.Start(7);
-        bot.SkipInfoWhenShown(20f);
-        var target = new Vector3(0, 0, -33);
-        var n = 0;
-        try
-        {
-            bot.GoTo(target, within: 1.5f, timeout: 8f, until: () =>
-            {
-                if (n++ % 15 == 0)
-                {
-                    var cam = bot.Rig.Runtime.FindWithTag("MainCamera")!;
-                    output.WriteLine($"{bot.Rig.Runtime.Time.GameClock:0.0} {bot.PlayerAt} cam {cam.Path} {cam.Transform.Position} fwd {cam.Transform.Forward} H {bot.Rig.Runtime.Controls.GetAxis("Horizontal")} V {bot.Rig.Runtime.Controls.GetAxis("Vertical")}");
-                }
-                return false;
-            });
-        }
-        catch (Exception e) { output.WriteLine(e.Message); }
+        var p = new Cellbreak.Engine.Navigation.NavPath();
+        bot.Rig.Runtime.Navigation.FindPath(new Vector3(13, -1, -49), new Vector3(32, 0, -27), p);
+        output.WriteLine(string.Join(" ", p.Corners.ToArray()));
+        bot.Rig.Runtime.Navigation.FindPath(new Vector3(4.4f, -1, -45.8f), new Vector3(32, 0, -27), p);
+        output.WriteLine(string.Join(" ", p.Corners.ToArray()));
     }
 }

@@ -1,15 +1,63 @@
+using System.Numerics;
 using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
+/// <summary>Quest 7 from a fresh profile: the route out, the gate's time limit, and the corridor patrol.</summary>
 [Collection(AdSingletons.Name)]
 public sealed class Quest7Walkthrough
 {
+    /// <summary>On the quay east of the sea gate, out of the corridor's line of sight.</summary>
+    private static readonly Vector3 OutOfSight = new(13, -1, -49);
+
+    /// <summary>The foot of the ramp: the grid would take the ramp's side, a step too high to climb.</summary>
+    private static readonly Vector3 RampFoot = new(0, -1, -49.5f);
+
     [Fact]
     public void The_route_runs_from_the_quay_out_of_the_cell_block_before_the_gate_closes()
     {
         var bot = QuestBot.Start(7);
         Quest7Route.Play(bot);
+        // Cleared where quest 8 starts: by Spawn/Quest8, past the gate.
+        Assert.True(Vector3.Distance(bot.PlayerAt, bot.At("Spawn/Quest8")) < 1.5f, $"cleared at {bot.PlayerAt}");
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
+    }
+
+    [Fact]
+    public void Waiting_on_the_quay_the_cell_block_gate_shuts_at_60_s_and_the_quest_fails_at_68_s()
+    {
+        var bot = QuestBot.Start(7);
+        bot.SkipInfoWhenShown(20f);
+        var start = (float)bot.Rig.Runtime.Time.GameClock;
+        var gate = bot.Rig.Obj("Quest7/CellBlockGate").Transform;
+        var shut = gate.Position;
+
+        bot.Walk(OutOfSight, timeout: 10f);
+        bot.Wait(start + 30f - (float)bot.Rig.Runtime.Time.GameClock);
+        Assert.True(Vector3.Distance(gate.Position, shut) > 4f, "the gate stands open while the time runs");
+
+        bot.Wait(start + 66f - (float)bot.Rig.Runtime.Time.GameClock);
+        Assert.False(bot.Ended);
+        Assert.True(Vector3.Distance(gate.Position, shut) < 0.1f, $"the gate is shut by now: {gate.Position}");
+
+        bot.ExpectFailed(7, timeout: 3f);
+        Assert.InRange(bot.Rig.Runtime.Time.GameClock - start, 67.9f, 68.2f);
+    }
+
+    [Fact]
+    public void Dawdling_until_the_patrol_is_out_the_guard_runs_the_prisoner_down_in_the_corridor()
+    {
+        var bot = QuestBot.Start(7);
+        bot.SkipInfoWhenShown(20f);
+        var start = (float)bot.Rig.Runtime.Time.GameClock;
+        bot.Walk(OutOfSight, timeout: 10f);
+        bot.Wait(start + 14f - (float)bot.Rig.Runtime.Time.GameClock);
+
+        bot.Walk(RampFoot, within: 1f, timeout: 10f);
+        bot.Walk("Spawn/Quest8", timeout: 40f, until: () => bot.Ended);
+        bot.ExpectFailed(7);
+        // Caught, long before the gate's time was up.
+        Assert.True(bot.Rig.Runtime.Time.GameClock - start < 50f);
+        Assert.True(bot.PlayerAt.X < 26f, $"caught inside the cell block, not at {bot.PlayerAt}");
     }
 }
