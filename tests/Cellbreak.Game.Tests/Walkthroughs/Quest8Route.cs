@@ -1,0 +1,27 @@
+namespace Cellbreak.Game.Tests.Walkthroughs;
+
+/// <summary>
+/// Quest 8, the key card: start, fell the yard guard with four punches, take the card he drops, sit through
+/// the look at the guarded door, walk up to it; a key use opens it and the quest clears 8 s later.
+/// </summary>
+public static class Quest8Route
+{
+    public const string Guard = "Quest8/YardGuard";
+    public const string Pick = "Quest8/Hud/Pick";
+    public const string DoorCamera = "Quest8/Kitchen/Camera";
+
+    public static void Play(QuestBot bot)
+    {
+        bot.SkipInfoWhenShown();
+        // The card leaves the guard's body when he is gone, so hold on to it first.
+        var card = bot.Rig.Obj(Guard + "/KeyCard");
+        bot.FightDown(bot.Rig.Obj(Guard));
+        bot.WaitUntil(() => card.ActiveInHierarchy, "the key card to drop", 5f);
+        bot.Walk(card.Transform.Position, within: 0.5f, timeout: 10f, until: () => bot.Rig.CanPress(Pick), name: "the key card");
+        bot.PressWhenShown(Pick, 3f);
+        // A short look at the guarded door, then the play screen is back.
+        bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen), "the play screen after the look at the door", 6f);
+        bot.Walk("Spawn/Quest9", timeout: 30f, until: () => bot.Rig.Shown(DoorCamera));
+        bot.ExpectCleared(9, timeout: 12f);
+    }
+}
