@@ -35,6 +35,8 @@ public sealed class Quest7Walkthrough
         bot.Walk(OutOfSight, timeout: 10f);
         bot.Wait(start + 30f - (float)bot.Rig.Runtime.Time.GameClock);
         Assert.True(Vector3.Distance(gate.Position, shut) > 4f, "the gate stands open while the time runs");
+        // Rolled south along the wall's face, not out into the yard across the way.
+        Assert.True(MathF.Abs(gate.Position.X - shut.X) < 0.05f && gate.Position.Z < shut.Z - 4f, $"the open gate stands at {gate.Position}");
 
         bot.Wait(start + 66f - (float)bot.Rig.Runtime.Time.GameClock);
         Assert.False(bot.Ended);
