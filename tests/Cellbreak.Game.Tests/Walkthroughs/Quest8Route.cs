@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
 /// <summary>
@@ -9,6 +11,7 @@ public static class Quest8Route
     public const string Guard = "Quest8/YardGuard";
     public const string Pick = "Quest8/Hud/Pick";
     public const string DoorCamera = "Quest8/Kitchen/Camera";
+    public static readonly Vector3 BeforeTheDoor = new(38, 0, -23);
 
     public static void Play(QuestBot bot)
     {
@@ -21,7 +24,9 @@ public static class Quest8Route
         bot.PressWhenShown(Pick, 3f);
         // A short look at the guarded door, then the play screen is back.
         bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen), "the play screen after the look at the door", 6f);
-        bot.Walk("Spawn/Quest9", timeout: 30f, until: () => bot.Rig.Shown(DoorCamera));
+        // Up to the door from the yard, so the door's volume sees him come in with the card.
+        bot.Walk(BeforeTheDoor, within: 1f, timeout: 20f);
+        bot.Walk("Spawn/Quest9", timeout: 20f, until: () => bot.Rig.Shown(DoorCamera));
         bot.ExpectCleared(9, timeout: 12f);
     }
 }
