@@ -15,8 +15,8 @@ public static class Quest7Route
     {
         // 12 s of opening with the player off, then the information screen.
         bot.SkipInfoWhenShown(20f);
-        bot.Walk(Reception, within: 1.5f, timeout: 15f, name: "the reception");
-        bot.Walk("Spawn/Quest8", timeout: 30f, until: () => bot.Ended);
+        bot.GoTo(Reception, within: 1.5f, timeout: 15f, name: "the reception");
+        bot.GoTo("Spawn/Quest8", timeout: 30f, until: () => bot.Ended);
         bot.ExpectCleared(8);
     }
 }

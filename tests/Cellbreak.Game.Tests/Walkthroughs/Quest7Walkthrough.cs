@@ -32,7 +32,7 @@ public sealed class Quest7Walkthrough
         var gate = bot.Rig.Obj("Quest7/CellBlockGate").Transform;
         var shut = gate.Position;
 
-        bot.Walk(OutOfSight, timeout: 10f);
+        bot.GoTo(OutOfSight, timeout: 10f);
         bot.Wait(start + 30f - (float)bot.Rig.Runtime.Time.GameClock);
         Assert.True(Vector3.Distance(gate.Position, shut) > 4f, "the gate stands open while the time runs");
         // Rolled south along the wall's face, not out into the yard across the way.
@@ -52,11 +52,11 @@ public sealed class Quest7Walkthrough
         var bot = QuestBot.Start(7);
         bot.SkipInfoWhenShown(20f);
         var start = (float)bot.Rig.Runtime.Time.GameClock;
-        bot.Walk(OutOfSight, timeout: 10f);
+        bot.GoTo(OutOfSight, timeout: 10f);
         bot.Wait(start + 14f - (float)bot.Rig.Runtime.Time.GameClock);
 
-        bot.Walk(RampFoot, within: 1f, timeout: 10f);
-        bot.Walk("Spawn/Quest8", timeout: 40f, until: () => bot.Ended);
+        bot.GoTo(RampFoot, within: 1f, timeout: 10f);
+        bot.GoTo("Spawn/Quest8", timeout: 40f, until: () => bot.Ended);
         bot.ExpectFailed(7);
         // Caught, long before the gate's time was up.
         Assert.True(bot.Rig.Runtime.Time.GameClock - start < 50f);

@@ -20,13 +20,13 @@ public static class Quest8Route
         var card = bot.Rig.Obj(Guard + "/KeyCard");
         bot.FightDown(bot.Rig.Obj(Guard));
         bot.WaitUntil(() => card.ActiveInHierarchy, "the key card to drop", 5f);
-        bot.Walk(card.Transform.Position, within: 0.5f, timeout: 10f, until: () => bot.Rig.CanPress(Pick), name: "the key card");
+        bot.GoTo(card.Transform.Position, within: 0.5f, timeout: 10f, until: () => bot.Rig.CanPress(Pick), name: "the key card");
         bot.PressWhenShown(Pick, 3f);
         // A short look at the guarded door, then the play screen is back.
         bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen), "the play screen after the look at the door", 6f);
         // Up to the door from the yard, so the door's volume sees him come in with the card.
-        bot.Walk(BeforeTheDoor, within: 1f, timeout: 20f);
-        bot.Walk("Spawn/Quest9", timeout: 20f, until: () => bot.Rig.Shown(DoorCamera));
+        bot.GoTo(BeforeTheDoor, within: 1f, timeout: 20f);
+        bot.GoTo("Spawn/Quest9", timeout: 20f, until: () => bot.Rig.Shown(DoorCamera));
         bot.ExpectCleared(9, timeout: 12f);
     }
 }
