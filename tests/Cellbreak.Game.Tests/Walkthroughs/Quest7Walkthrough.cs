@@ -38,7 +38,10 @@ public sealed class Quest7Walkthrough
         // Rolled south along the wall's face, not out into the yard across the way.
         Assert.True(MathF.Abs(gate.Position.X - shut.X) < 0.05f && gate.Position.Z < shut.Z - 4f, $"the open gate stands at {gate.Position}");
 
+        var heard = bot.Rig.Sound.Starts.Count;
         bot.Wait(start + 66f - (float)bot.Rig.Runtime.Time.GameClock);
+        // It clangs shut: the closing clip sounds the gate's own source.
+        Assert.Contains(bot.Rig.Sound.Starts.Skip(heard), s => s.Clip == "gate");
         Assert.False(bot.Ended);
         Assert.True(Vector3.Distance(gate.Position, shut) < 0.1f, $"the gate is shut by now: {gate.Position}");
 
