@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
 /// <summary>
-/// Quest 8, the key card: start, fell the yard guard with four punches, take the card he drops, sit through
+/// Quest 8, the key card: start, wait for the yard guard and fell him with four punches, take the card he drops, sit through
 /// the look at the guarded door, walk up to it; a key use opens it and the quest clears 8 s later.
 /// </summary>
 public static class Quest8Route
@@ -18,7 +18,10 @@ public static class Quest8Route
         bot.SkipInfoWhenShown();
         // The card leaves the guard's body when he is gone, so hold on to it first.
         var card = bot.Rig.Obj(Guard + "/KeyCard");
-        bot.FightDown(bot.Rig.Obj(Guard));
+        // Let him come off his beat rather than run at him across the searchlight's pool.
+        var guard = bot.Rig.Obj(Guard);
+        bot.WaitUntil(() => Vector3.Distance(guard.Transform.Position, bot.PlayerAt) < 3f, "the yard guard to come", 20f);
+        bot.FightDown(guard);
         bot.WaitUntil(() => card.ActiveInHierarchy, "the key card to drop", 5f);
         bot.GoTo(card.Transform.Position, within: 0.5f, timeout: 10f, until: () => bot.Rig.CanPress(Pick), name: "the key card");
         bot.PressWhenShown(Pick, 3f);

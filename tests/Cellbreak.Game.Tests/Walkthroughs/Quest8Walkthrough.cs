@@ -51,4 +51,14 @@ public sealed class Quest8Walkthrough
         Assert.False(bot.Rig.Obj(Quest8Route.Guard + "/KeyCard").ActiveInHierarchy);
         Assert.Equal(0, ThirdPersonUserControl.keyCount);
     }
+
+    [Fact]
+    public void Walking_into_the_searchlights_pool_raises_the_alarm_and_the_quest_fails()
+    {
+        var bot = QuestBot.Start(8, Quest7End);
+        bot.SkipInfoWhenShown();
+        bot.GoTo("Landmarks/ServiceYard", timeout: 10f, until: () => bot.Rig.Shown("Player/Alarm"));
+        Assert.True(bot.Rig.Shown("Player/Alarm"), "the siren sounds");
+        bot.ExpectFailed(8, timeout: 20f);
+    }
 }
