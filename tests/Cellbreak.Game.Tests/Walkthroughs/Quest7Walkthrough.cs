@@ -24,6 +24,33 @@ public sealed class Quest7Walkthrough
     }
 
     [Fact]
+    public void The_opening_shows_the_boat_then_the_sea_gate_opening_then_the_briefing_with_the_player_on_the_quay()
+    {
+        var bot = QuestBot.Start(7);
+        var seaGate = bot.Rig.Obj("Quest7/SeaGate").Transform;
+        var shut = seaGate.Position;
+
+        bot.Wait(3f);
+        Assert.True(bot.Rig.Shown("Quest7/Arrival/Boat/Camera"));
+        Assert.False(bot.Player.ActiveSelf);
+        Assert.False(bot.Rig.Shown(QuestBot.PlayScreen));
+
+        bot.Wait(7f);
+        Assert.False(bot.Rig.Shown("Quest7/Arrival/Boat"));
+        Assert.True(bot.Rig.Shown("Quest7/Arrival/AtTheGate/Camera"));
+        Assert.True(seaGate.Position.X > shut.X + 1f, "the sea gate rolls open");
+
+        bot.WaitUntil(() => bot.Rig.Shown("Shell/Canvas/Info"), "the briefing", 3f);
+        Assert.Equal(0f, bot.Rig.Runtime.Time.Scale);
+        Assert.True(bot.Player.ActiveSelf);
+        Assert.True(Vector3.Distance(bot.PlayerAt, bot.At("Spawn/Dock")) < 0.1f);
+        bot.SkipInfoIfShown();
+        bot.Wait(5f);
+        // The sea gate stays open behind the escort: the way on is through the fortress.
+        Assert.True(seaGate.Position.X > shut.X + 4f, $"the sea gate stands at {seaGate.Position}");
+    }
+
+    [Fact]
     public void Waiting_on_the_quay_the_cell_block_gate_shuts_at_60_s_and_the_quest_fails_at_68_s()
     {
         var bot = QuestBot.Start(7);
