@@ -9,7 +9,9 @@ namespace Cellbreak.Game.Frontend;
 /// The full map: an overlay panel whose camera looks straight down on the whole chapter, north up, and a dot
 /// where the player is. The chapter's extent is the navigation grid's, so the one shell frames either chapter;
 /// the camera hangs at <see cref="height"/> (world metres), below every ceiling and roof, so the rooms show.
-/// Its camera is a child of the panel and draws only while the map is open. Time runs on behind it.
+/// Its camera draws for the first <see cref="liveFrames"/> frames after the map opens and is then switched off:
+/// the picture it drew stays, so an open map costs no second view a frame (the walls do not move; the dot
+/// does). Time runs on behind it.
 /// </summary>
 public sealed class MapView : Behaviour
 {
@@ -25,11 +27,14 @@ public sealed class MapView : Behaviour
     public float margin = 3f;
     /// <summary>Half the side of the square shown when the scene has no navigation grid.</summary>
     public float fallbackHalfSize = 60f;
+    /// <summary>Frames the camera draws after the map opens before its picture is kept as it is.</summary>
+    public int liveFrames = 3;
 
     private static readonly Quaternion LookingDown = EulerMath.FromEuler(90f, 0f, 0f);
 
     [RuntimeState] private Vector2 _centre;
     [RuntimeState] private float _half = 1f;
+    [RuntimeState] private int _framesOpen;
 
     /// <summary>The world point (x, z) in the middle of the map.</summary>
     public Vector2 Centre => _centre;
@@ -38,11 +43,18 @@ public sealed class MapView : Behaviour
 
     protected override void OnEnabled()
     {
+        _framesOpen = 0;
+        if (view is not null) view.Enabled = true;
         FrameChapter();
         PlaceDot();
     }
 
-    protected override void OnLateFrame() => PlaceDot();
+    protected override void OnLateFrame()
+    {
+        PlaceDot();
+        if (view is null || !view.Enabled) return;
+        if (++_framesOpen > liveFrames) view.Enabled = false;
+    }
 
     /// <summary>Closes the map (its close button; Esc presses it).</summary>
     public void close() => SceneObject.SetActive(false);

@@ -121,8 +121,9 @@ public sealed class MapTests
         var dot = bot.Rig.Get<UiRect>(Map + "/Card/Picture/Player");
         Assert.Equal(dot.anchorMin, dot.anchorMax);
         Assert.True(Vector2.Distance(player, dot.anchorMin) < 1e-4f, $"dot at {dot.anchorMin}, player at {player}");
-        // An overlay: the game runs on behind it.
+        // An overlay: the game runs on behind it. Its camera drew the picture and is off again; the dot still moves.
         Assert.Equal(1f, bot.Rig.Runtime.Time.Scale);
+        Assert.False(cam.IsActiveAndEnabled);
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
     }
 
@@ -144,6 +145,10 @@ public sealed class MapTests
         bot.Press(Close);
         Assert.False(bot.Rig.Shown(Map));
         Assert.False(bot.Rig.Get<CameraView>(Map + "/Camera").IsActiveAndEnabled);
+        // Opened again, it draws its picture afresh.
+        PressMapKey(bot);
+        Assert.True(bot.Rig.Get<CameraView>(Map + "/Camera").IsActiveAndEnabled);
+        PressMapKey(bot);
 
         // With the map shut, Esc is the pause key again.
         Escape(bot);
