@@ -9,7 +9,8 @@ namespace Cellbreak.Game.Frontend;
 /// The minimap's camera: it hangs a little above the player's head looking straight down, north (+Z) up, and
 /// follows him after every move of the frame. Hung that low, every ceiling and roof lies behind it and out of
 /// its view, in either chapter, so the rooms under them show. It also moves the heading dot round the player's
-/// dot in the middle of the minimap, so the pair points the way he faces.
+/// dot in the middle of the minimap, so the pair points the way he faces. While a cut-scene camera holds the
+/// screen (the camera shown is not the play camera), it hides the minimap's face and stops drawing.
 /// </summary>
 public sealed class MinimapCamera : Behaviour
 {
@@ -21,12 +22,32 @@ public sealed class MinimapCamera : Behaviour
     public UiRect? heading;
     /// <summary>Canvas units from the middle to the heading dot.</summary>
     public float headingRadius = 13f;
+    /// <summary>The minimap's visible parts, hidden during cut-scenes.</summary>
+    public SceneObject? face;
 
     private static readonly Quaternion LookingDown = EulerMath.FromEuler(90f, 0f, 0f);
 
-    protected override void OnEnabled() => Follow();
+    private CameraView? _view;
 
-    protected override void OnLateFrame() => Follow();
+    protected override void OnEnabled()
+    {
+        _view ??= SceneObject.Get<CameraView>();
+        Follow();
+    }
+
+    protected override void OnLateFrame()
+    {
+        ShowWithPlayCamera();
+        Follow();
+    }
+
+    private void ShowWithPlayCamera()
+    {
+        var shown = Runtime.Rendering.ActiveCamera;
+        var play = shown is null || shown.SceneObject.Tag == CameraView.MainCameraTag;
+        if (face is not null && face.ActiveSelf != play) face.SetActive(play);
+        if (_view is not null && _view.Enabled != play) _view.Enabled = play;
+    }
 
     private void Follow()
     {

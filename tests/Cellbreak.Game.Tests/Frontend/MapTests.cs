@@ -64,7 +64,7 @@ public sealed class MapTests
         Assert.True(cam.IsActiveAndEnabled);
         Assert.True(cam.Orthographic);
         Assert.NotNull(cam.TargetImage);
-        Assert.Equal("minimap", bot.Rig.Get<Image>(Minimap + "/View").sprite);
+        Assert.Equal("minimap", bot.Rig.Get<Image>(Minimap + "/Face/View").sprite);
         Assert.Same(cam.TargetImage, bot.Rig.Runtime.Rendering.FindImage("minimap"));
         Assert.Equal(0, cam.CullingMask & (1 << RoofLayer));
         Assert.NotEqual(0, cam.CullingMask & 1);
@@ -81,7 +81,7 @@ public sealed class MapTests
 
         // The heading dot sits the way the player faces (screen y grows downwards, north is up).
         var f = bot.Player.Transform.Forward;
-        var dot = bot.Rig.Get<UiRect>(Minimap + "/Heading").position;
+        var dot = bot.Rig.Get<UiRect>(Minimap + "/Face/Heading").position;
         var expected = Vector2.Normalize(new Vector2(f.X, -f.Z)) * follow.headingRadius;
         Assert.True(Vector2.Distance(dot, expected) < 0.01f, $"heading dot at {dot}, expected {expected}");
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
@@ -153,6 +153,24 @@ public sealed class MapTests
         // With the map shut, Esc is the pause key again.
         Escape(bot);
         Assert.True(bot.Rig.Shown(QuestBot.PausePanel));
+    }
+
+    [Fact]
+    public void A_cut_scene_camera_hides_the_minimap_and_rests_its_camera_until_the_play_camera_is_back()
+    {
+        var bot = Started(13);
+        var cam = bot.Rig.Get<CameraView>(MinimapCam);
+        var cutScene = bot.Rig.Obj("Quest13/EndScene/CameraRig");
+        cutScene.SetActive(true);
+        bot.Frame();
+        Assert.False(bot.Rig.Shown(Minimap + "/Face"));
+        Assert.False(cam.IsActiveAndEnabled);
+        Assert.True(bot.Rig.Shown(Minimap));
+
+        cutScene.SetActive(false);
+        bot.Frame();
+        Assert.True(bot.Rig.Shown(Minimap + "/Face"));
+        Assert.True(cam.IsActiveAndEnabled);
     }
 
     [Fact]

@@ -18,7 +18,11 @@ public sealed class Quest13Walkthrough
 
         Assert.False(bot.Rig.Get<Button>(QuestBot.NextButton).interactable);
         Assert.False(bot.Rig.CanPress(QuestBot.NextButton));
-        Assert.True(bot.Rig.Obj("Quest13/EndScene/Runner").ActiveSelf);
+        Assert.True(bot.Rig.Shown("Quest13/EndScene/Doubles/Runner"));
+        // The double ran out of the tunnel onto the shore ledge and the hatch is gone.
+        var runner = bot.At("Quest13/EndScene/Doubles/Runner");
+        Assert.True(runner.Z > bot.At("Landmarks/TunnelExit").Z && runner.Z < 67f, $"runner at {runner}");
+        Assert.False(bot.Rig.Shown("Fortress/Keep/PumpHouse/Hatch"));
         Assert.False(bot.Player.ActiveSelf);
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
     }
