@@ -156,7 +156,7 @@ public sealed class MapTests
     }
 
     [Fact]
-    public void A_cut_scene_camera_hides_the_minimap_and_rests_its_camera_until_the_play_camera_is_back()
+    public void A_cut_scene_camera_hides_the_minimap_and_the_map_button_until_the_play_camera_is_back()
     {
         var bot = Started(13);
         var cam = bot.Rig.Get<CameraView>(MinimapCam);
@@ -166,11 +166,15 @@ public sealed class MapTests
         Assert.False(bot.Rig.Shown(Minimap + "/Face"));
         Assert.False(cam.IsActiveAndEnabled);
         Assert.True(bot.Rig.Shown(Minimap));
+        Assert.False(bot.Rig.Shown("Shell/Canvas/Play/MapButton/Face"));
+        PressMapKey(bot);
+        Assert.False(bot.Rig.Shown(Map));
 
         cutScene.SetActive(false);
         bot.Frame();
         Assert.True(bot.Rig.Shown(Minimap + "/Face"));
         Assert.True(cam.IsActiveAndEnabled);
+        Assert.True(bot.Rig.Shown("Shell/Canvas/Play/MapButton/Face"));
     }
 
     [Fact]
