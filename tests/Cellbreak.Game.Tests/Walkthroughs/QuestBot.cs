@@ -220,8 +220,9 @@ public sealed class QuestBot
 
     private Vector3 NextCorner(Vector3 at, Vector3 target)
     {
+        // Corner 0 is where the search started, behind us once we move: heading back to it would crawl.
         var corners = _path.Corners;
-        for (var i = 0; i < corners.Length; i++)
+        for (var i = 1; i < corners.Length; i++)
         {
             if (Flat(corners[i] - at).Length() > 0.35f) return corners[i];
         }
@@ -273,11 +274,32 @@ public sealed class QuestBot
         Assert.Equal(storedStill, StoredQuest);
     }
 
-    /// <summary>From the quest-complete panel, presses Next and waits for the next quest's scene to start.</summary>
+    /// <summary>
+    /// Lets the advertising routine of a fail, clear or pause run its course (an overlay, then an ad 1 s
+    /// later), closing each full-screen ad with its close control as soon as it takes a click.
+    /// </summary>
+    public void DismissAds(float settle = 2.5f)
+    {
+        var house = Rig.Runtime.Ads.HouseAds;
+        var frames = (int)MathF.Round(settle / GameTestRuntime.Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (house.IsShowing) house.Close();
+            Frame();
+        }
+        WaitUntil(() =>
+        {
+            if (house.IsShowing) house.Close();
+            return !house.IsShowing && !Rig.Shown("Shell/Canvas/AdLoading");
+        }, "the ad to close", 15f);
+    }
+
+    /// <summary>From the quest-complete panel, lets the ad go, presses Next and waits for the next quest's scene to start.</summary>
     public void Next()
     {
+        DismissAds();
         Press(NextButton);
-        Rig.UntilNewScene(240);
+        Rig.UntilNewScene(600);
     }
 
     // ---- reporting ----
