@@ -33,6 +33,9 @@ public sealed class MapTests
     {
         var bot = QuestBot.Start(quest, quest == 13 ? new Vector3(37.5f, 0f, 37f) : null);
         bot.SkipInfoWhenShown();
+        // A quest may open with an establishing shot: wait for the play camera and the stick.
+        bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen + "/Controls/Joystick")
+            && bot.Rig.Runtime.Rendering.ActiveCamera?.SceneObject.Tag == CameraView.MainCameraTag, "play to begin");
         return bot;
     }
 
