@@ -10,7 +10,9 @@ namespace Cellbreak.Game.Frontend;
 /// follows him after every move of the frame. Hung that low, every ceiling and roof lies behind it and out of
 /// its view, in either chapter, so the rooms under them show. It also moves the heading dot round the player's
 /// dot in the middle of the minimap, so the pair points the way he faces. While a cut-scene camera holds the
-/// screen (the camera shown is not the play camera), it hides the minimap's face and stops drawing.
+/// screen (the camera shown is not the play camera), it hides the minimap's face and stops drawing. It draws
+/// every <see cref="drawEvery"/>-th frame only (the image keeps the last picture between): the second view is
+/// the minimap's whole cost, and at walking speed the picture moves half a pixel a frame.
 /// </summary>
 public sealed class MinimapCamera : Behaviour
 {
@@ -24,6 +26,8 @@ public sealed class MinimapCamera : Behaviour
     public float headingRadius = 13f;
     /// <summary>The minimap's visible parts, hidden during cut-scenes.</summary>
     public SceneObject? face;
+    /// <summary>Draw on one frame in this many (1: every frame).</summary>
+    public int drawEvery = 2;
 
     private static readonly Quaternion LookingDown = EulerMath.FromEuler(90f, 0f, 0f);
 
@@ -46,7 +50,8 @@ public sealed class MinimapCamera : Behaviour
         var shown = Runtime.Rendering.ActiveCamera;
         var play = shown is null || shown.SceneObject.Tag == CameraView.MainCameraTag;
         if (face is not null && face.ActiveSelf != play) face.SetActive(play);
-        if (_view is not null && _view.Enabled != play) _view.Enabled = play;
+        var draw = play && (drawEvery <= 1 || Runtime.Time.FrameCount % drawEvery == 0);
+        if (_view is not null && _view.Enabled != draw) _view.Enabled = draw;
     }
 
     private void Follow()

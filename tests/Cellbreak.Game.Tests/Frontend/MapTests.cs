@@ -64,7 +64,14 @@ public sealed class MapTests
         var bot = Started(quest);
         var cam = bot.Rig.Get<CameraView>(MinimapCam);
         var follow = bot.Rig.Get<MinimapCamera>(MinimapCam);
-        Assert.True(cam.IsActiveAndEnabled);
+        // It draws on every second frame, keeping its picture between.
+        var drawn = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            if (cam.IsActiveAndEnabled) drawn++;
+            bot.Frame();
+        }
+        Assert.Equal(2, drawn);
         Assert.True(cam.Orthographic);
         Assert.NotNull(cam.TargetImage);
         Assert.Equal("minimap", bot.Rig.Get<Image>(Minimap + "/Face/View").sprite);
@@ -176,7 +183,9 @@ public sealed class MapTests
         cutScene.SetActive(false);
         bot.Frame();
         Assert.True(bot.Rig.Shown(Minimap + "/Face"));
-        Assert.True(cam.IsActiveAndEnabled);
+        var drawsAgain = cam.IsActiveAndEnabled;
+        bot.Frame();
+        Assert.True(drawsAgain || cam.IsActiveAndEnabled);
         Assert.True(bot.Rig.Shown("Shell/Canvas/Play/MapButton/Face"));
     }
 
