@@ -18,6 +18,7 @@ public static class Suites
         Navigation.NavigationBench.Measure,
         Opponents.GuardBench.Measure,
         Rendering.RenderBench.Measure,
+        Rendering.MinimapBench.Measure,
         UiAndControls.Measure,
         Animation.AnimationBench.Measure,
     };

@@ -9,12 +9,12 @@ namespace Cellbreak.Desktop.Devices;
 public struct DeviceFrame
 {
     public bool W, A, S, D, Up, Down, Left, Right;
-    public bool Space, C, LeftShift, F, E;
+    public bool Space, C, LeftShift, F, E, M;
     /// <summary>
     /// Keys that went down since the last frame, even if already let go again: a tap shorter than a frame
     /// shows in raylib's key queue but not in its held state.
     /// </summary>
-    public bool SpacePressed, CPressed, FPressed, EPressed, EscapePressed, F3Pressed, F11Pressed, F12Pressed;
+    public bool SpacePressed, CPressed, FPressed, EPressed, MPressed, EscapePressed, F3Pressed, F11Pressed, F12Pressed;
     public Vector2 MousePosition;
     /// <summary>Mouse movement since the last frame, in window pixels (y down).</summary>
     public Vector2 MouseDelta;

@@ -9,7 +9,7 @@ namespace Cellbreak.Desktop.Devices;
 /// Turns the devices into the control kit's input, the one road into the game: W/A/S/D, the arrows and the
 /// left stick hold the on-screen stick's axes; Space or the bottom face button "Jump"; C or the right face
 /// button key 99 (crouch); Left Shift or the left shoulder key 304 (walk); F, the left face button, or a left
-/// click while the mouse is captured "Punch"; E or the top face button "Interact". The captured mouse and the
+/// click while the mouse is captured "Punch"; E or the top face button "Interact"; M "Map" (the map button). The captured mouse and the
 /// right stick drag the look area. A free mouse is a finger on the screen: it presses buttons, drags sliders,
 /// the stick and the look area, and clicks a house ad first while one is up.
 /// </summary>
@@ -43,11 +43,13 @@ public sealed class DeviceMapper
         kit.HoldKey(KeyCodes.LeftShift, d.LeftShift || d.PadLeftShoulder);
         kit.HoldButton("Punch", d.F || d.PadWest || (captured && d.MouseLeft));
         kit.HoldButton("Interact", d.E || d.PadNorth);
+        kit.HoldButton("Map", d.M);
         // A tap shorter than a frame is gone from the held state by now: give it to the kit as a one-frame press.
         if (d.SpacePressed && !d.Space) kit.PressButton("Jump");
         if (d.CPressed && !d.C) kit.PressKey(KeyCodes.C);
         if (d.FPressed && !d.F) kit.PressButton("Punch");
         if (d.EPressed && !d.E) kit.PressButton("Interact");
+        if (d.MPressed && !d.M) kit.PressButton("Map");
 
         var scale = LookScale(ui);
         if (captured)

@@ -25,6 +25,7 @@ internal static class DevicePoller
             LeftShift = Raylib.IsKeyDown(KeyboardKey.LeftShift),
             F = Raylib.IsKeyDown(KeyboardKey.F),
             E = Raylib.IsKeyDown(KeyboardKey.E),
+            M = Raylib.IsKeyDown(KeyboardKey.M),
             MousePosition = Raylib.GetMousePosition(),
             MouseDelta = Raylib.GetMouseDelta(),
             MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -39,6 +40,7 @@ internal static class DevicePoller
                 case KeyboardKey.C: f.CPressed = true; break;
                 case KeyboardKey.F: f.FPressed = true; break;
                 case KeyboardKey.E: f.EPressed = true; break;
+                case KeyboardKey.M: f.MPressed = true; break;
                 case KeyboardKey.Escape: f.EscapePressed = true; break;
                 case KeyboardKey.F3: f.F3Pressed = true; break;
                 case KeyboardKey.F11: f.F11Pressed = true; break;

@@ -39,6 +39,8 @@ public sealed class DeviceMapperTests
         { "Punch", new DeviceFrame { MouseLeft = true }, false }, // a free mouse is a finger, not a punch
         { "Interact", new DeviceFrame { E = true }, true },
         { "Interact", new DeviceFrame { PadConnected = true, PadNorth = true }, true },
+        { "Map", new DeviceFrame { M = true }, true },
+        { "Map", new DeviceFrame { E = true }, false },
     };
 
     [Theory]
@@ -49,6 +51,19 @@ public sealed class DeviceMapperTests
         new DeviceMapper().Apply(screen.Runtime, frame, captured: false, 1f / 60f);
         screen.Runtime.Frame(1f / 60f);
         Assert.Equal(held, screen.Runtime.Controls.GetButton(button));
+    }
+
+    [Fact]
+    public void A_tap_of_M_shorter_than_a_frame_still_presses_the_map_button_once()
+    {
+        var screen = new PlayScreen();
+        var mapper = new DeviceMapper();
+        mapper.Apply(screen.Runtime, new DeviceFrame { MPressed = true }, captured: true, 1f / 60f);
+        screen.Runtime.Frame(1f / 60f);
+        Assert.True(screen.Runtime.Controls.GetButtonDown("Map"));
+        mapper.Apply(screen.Runtime, new DeviceFrame(), captured: true, 1f / 60f);
+        screen.Runtime.Frame(1f / 60f);
+        Assert.False(screen.Runtime.Controls.GetButtonDown("Map"));
     }
 
     [Fact]

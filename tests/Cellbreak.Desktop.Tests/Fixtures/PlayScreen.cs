@@ -66,6 +66,7 @@ internal sealed class PlayScreen
         Add(Play, "Pause", Rect(new(1, 0), new(1, 0), new(-60, 60), new(70, 70)), new Image { sprite = "pause", colour = Colour.White });
         // Walking has no button on the screen, only its key: a control of no size carries it.
         Add(Play, "Walk", Rect(new(0, 0), new(0, 0), Vector2.Zero, Vector2.Zero), new ControlButton { keyCode = KeyCodes.LeftShift });
+        Add(Play, "Map", Rect(new(0, 0), new(0, 0), Vector2.Zero, Vector2.Zero), new ControlButton { button = "Map" });
     }
 
     public Yard Yard { get; }
