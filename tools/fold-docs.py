@@ -10,7 +10,9 @@ import re
 
 ROOT = pathlib.Path(__file__).resolve().parent.parent
 ORDER = ["flow", "player", "opponents", "missions-kit", "desktop", "hosting", "storage", "scenedata",
-         "animaudio", "physics", "navigation", "ads", "reliability", "chapter1-world", "chapter2-world", "cleanup"]
+         "animaudio", "physics", "navigation", "ads", "reliability", "chapter1-world", "chapter2-world",
+         "quests", "quests-c1a", "quests-c1b", "quests-c1c", "quests-c1d", "quests-c2a", "quests-c2b", "quests-c2c",
+         "quests-c2d", "cleanup"]
 
 
 def sections(text):

@@ -104,7 +104,12 @@ public class gameplay : Behaviour
         if (!chapter2 && n != 6)
         {
             var point = QuestNumber.At(spawm, currentLevel < 3 ? 0 : 1);
-            if (point is not null) PlayerT.Position = point.Position;
+            if (point is not null)
+            {
+                PlayerT.Position = point.Position;
+                // Facing the way the start point faces, so a quest never opens with the prisoner at a wall.
+                PlayerT.Rotation = point.Rotation;
+            }
             return;
         }
         // Quest 6 goes on where quest 5 was cleared, and so does every chapter-2 quest after the first.

@@ -8,13 +8,16 @@ namespace Cellbreak.Game.Frontend;
 /// its <see cref="views"/> after another: Space moves on to the next, and with <see cref="framesPerView"/> set
 /// it moves on by itself every that many frames, so a window run of N frames ends on a known view and a
 /// screenshot of it repeats. W A S D fly it along its view, the captured mouse turns it. It reads the devices
-/// directly: a preview has no on-screen controls to read them through.
+/// directly: a preview has no on-screen controls to read them through. It starts at <see cref="firstView"/>
+/// (counted from the end when negative), so a screenshot of one place needs only that and no frame count.
 /// </summary>
 public sealed class PreviewTour : Behaviour
 {
     public Transform[] views = Array.Empty<Transform>();
     /// <summary>Frames spent at each view before the next; 0 stays until Space.</summary>
     public int framesPerView;
+    /// <summary>The view to start at; -1 is the last.</summary>
+    public int firstView;
     /// <summary>Metres a second when flying.</summary>
     public float flySpeed = 12f;
     /// <summary>Degrees per canvas unit of mouse movement.</summary>
@@ -31,7 +34,7 @@ public sealed class PreviewTour : Behaviour
     protected override void OnStarted()
     {
         Runtime.Rendering.Display.CaptureMouse = true;
-        Show(0);
+        Show(firstView);
     }
 
     protected override void OnFrame()

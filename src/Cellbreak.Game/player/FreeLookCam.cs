@@ -33,8 +33,6 @@ public class FreeLookCam : PivotRig
     protected override void OnStarted()
     {
         base.OnStarted();
-        // The scene's heading for the rig is where the look starts.
-        lookAngle = Transform.EulerAngles.Y;
         // Absent reads 0, which stops the look until the menu's first run stores 1.
         turnSpeed = Runtime.Settings.GetFloat(SensitivityKey);
     }
@@ -43,11 +41,13 @@ public class FreeLookCam : PivotRig
 
     protected override void OnLateFrame()
     {
-        // The first view is behind the player wherever the quest put him, even behind a frozen information
-        // screen, rather than a flight from where the scene left the rig.
+        // The first view is behind the player, looking his way, wherever the quest put him, even behind a
+        // frozen information screen, rather than a flight from where the scene left the rig.
         if (!placed && target is { IsRemoved: false })
         {
             Transform.Position = target.Transform.Position;
+            lookAngle = target.Transform.EulerAngles.Y;
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, lookAngle * EulerMath.Deg2Rad);
             placed = true;
         }
         base.OnLateFrame();

@@ -50,6 +50,30 @@ public sealed class Chapter2PreviewTests
         AssertAt(tour, 0);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(-1, 2)] // counted from the end
+    [InlineData(4, 1)]  // past the end, round again
+    public void The_tour_starts_at_its_first_view(int firstView, int expected)
+    {
+        var (rt, scene, _) = GameTestRuntime.Create(reachable: false);
+        var views = new Transform[3];
+        for (var i = 0; i < views.Length; i++)
+        {
+            var v = scene.Create($"View{i}");
+            v.Transform.Position = new Vector3(i * 10, 5, 0);
+            v.Transform.EulerAngles = new Vector3(10, i * 30, 0);
+            views[i] = v.Transform;
+        }
+        var tour = scene.Create("Camera").Add<PreviewTour>();
+        tour.views = views;
+        tour.firstView = firstView;
+
+        rt.Frames(1);
+
+        AssertAt(tour, expected);
+    }
+
     [Fact]
     public void The_keys_fly_the_camera_along_its_view_and_the_mouse_turns_it()
     {
