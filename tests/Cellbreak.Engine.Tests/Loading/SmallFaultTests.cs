@@ -51,3 +51,26 @@ public class SmallFaultTests
         Assert.True(faults.Length == 1 && faults[0] == expected, $"{name}:\n  expected {expected}\n  got {string.Join("\n      ", faults)}");
     }
 }
+
+/// <summary>An instance's `active` wins over its prefab file's, both ways.</summary>
+[Collection("probes")]
+public class InstanceActiveTests
+{
+    [Theory]
+    [InlineData("false", "true", true)]   // a prefab that starts off, switched on where it is placed
+    [InlineData("true", "false", false)]
+    [InlineData("false", null, false)]    // no word from the instance: the prefab's stands
+    public void The_instance_decides_whether_it_starts_on(string prefabActive, string? instanceActive, bool expected)
+    {
+        using var content = new ScratchContent();
+        content.Write("prefabs/p.yaml", $"name: P\nactive: {prefabActive}\nchildren:\n  - name: Child\n");
+        var instance = instanceActive is null ? "" : $", active: {instanceActive}";
+        var file = content.Write("scenes/s.yaml", $"scene: s\nobjects:\n  - {{name: A, prefab: prefabs/p.yaml{instance}}}\n");
+        var rt = LoadingFixtures.Runtime(content.Root);
+
+        Assert.True(rt.Scenes.LoadNow(file), string.Join("\n", rt.Scenes.LastFaults));
+
+        Assert.Equal(expected, rt.Scenes.Active!.FindPath("A")!.ActiveSelf);
+        Assert.Equal(expected, rt.Scenes.Active!.FindPath("A/Child")!.ActiveInHierarchy);
+    }
+}

@@ -97,7 +97,7 @@ public sealed class ControlsPanelTests
     [Fact]
     public void Inverted_look_from_the_panel_turns_the_play_camera_the_other_way_at_once()
     {
-        var rig = FlowRig.Quest(0);
+        var rig = FlowRig.Quest(0, stand: true);
         rig.Press("Shell/Canvas/Info/Card/Start");
         var pivot = rig.Obj("CameraRig/Pivot").Transform;
 

@@ -220,8 +220,9 @@ public sealed class QuestBot
 
     private Vector3 NextCorner(Vector3 at, Vector3 target)
     {
+        // Corner 0 is where the search started, behind us once we move: heading back to it would crawl.
         var corners = _path.Corners;
-        for (var i = 0; i < corners.Length; i++)
+        for (var i = 1; i < corners.Length; i++)
         {
             if (Flat(corners[i] - at).Length() > 0.35f) return corners[i];
         }

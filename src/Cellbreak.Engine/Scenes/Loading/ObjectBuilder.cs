@@ -110,7 +110,8 @@ internal sealed class ObjectBuilder
                 case "tag": ReadTag(obj, value, ctx); break;
                 case "layer": ReadLayer(obj, value, ctx); break;
                 case "active":
-                    if (_reader.Read(typeof(bool), value, null, ctx, "active", out var on) == ReadResult.Ok && on is false) obj.SetActive(false);
+                    // An instance may switch on a prefab whose file starts it off, as well as the other way round.
+                    if (_reader.Read(typeof(bool), value, null, ctx, "active", out var on) == ReadResult.Ok && on is bool active) obj.SetActive(active);
                     break;
                 case "position":
                     if (_reader.Read(typeof(Vector3), value, null, ctx, "position", out var p) == ReadResult.Ok) obj.Transform.LocalPosition = (Vector3)p!;
