@@ -27,10 +27,10 @@ public static class Quest12Route
         ReachTheDogYard(bot);
         PassTheDogs(bot);
         OpenTheDoubleDoor(bot);
-        Quest1112Watch.Walk(bot, "Quest12/Keep/Race/KeyRing", within: 0.5f);
+        bot.GoTo("Quest12/Keep/Race/KeyRing", within: 0.5f);
         bot.PressWhenShown(KeyPick);
         // The key door takes the controls as he steps into its volume, 3 m in front of it.
-        Quest1112Watch.Walk(bot, "Spawn/Quest13", within: 0.3f, until: () => !bot.Rig.Shown(Joystick));
+        bot.GoTo("Spawn/Quest13", within: 0.3f, until: () => !bot.Rig.Shown(Joystick));
         bot.ExpectCleared(13);
     }
 
@@ -38,14 +38,14 @@ public static class Quest12Route
     public static void ReachTheDogYard(QuestBot bot)
     {
         bot.SkipInfoWhenShown();
-        Quest1112Watch.Walk(bot, OfficeHideout, within: 0.8f);
+        bot.GoTo(OfficeHideout, within: 0.8f);
         // He walks out through the yard door (it swings open as he meets it), turns in the yard and walks back
         // east; once he is well past the office door, out he goes.
         bot.WaitUntil(() => bot.At(Guard).X < -11f, "the guard to walk out into the yard", 30f);
         Quest1112Watch.UntilHeading(bot, Guard, east: true, pastX: 4f, "the guard to walk back up the corridor");
         Quest1112Watch.Dash(bot, 0.7f, new Vector3(-2.6f, 0f, -0.5f), new Vector3(-2.6f, 0f, 2.6f),
             new Vector3(-8f, 0f, 3f), new Vector3(-12f, 0f, 3.2f));
-        Quest1112Watch.Walk(bot, GapWatch, within: 0.8f);
+        bot.GoTo(GapWatch, within: 0.8f);
     }
 
     /// <summary>Waits for the dogs to turn away toward the kennels, then runs through the gap's east side.</summary>
@@ -58,8 +58,8 @@ public static class Quest12Route
     /// <summary>Through the courtyard gate to the double door; opens it and waits out the shot of the hall.</summary>
     public static void OpenTheDoubleDoor(QuestBot bot)
     {
-        Quest1112Watch.Walk(bot, "Landmarks/CourtyardGate", within: 1f);
-        Quest1112Watch.Walk(bot, "Quest12/DoubleDoorStep/Ring", within: 0.5f);
+        bot.GoTo("Landmarks/CourtyardGate", within: 1f);
+        bot.GoTo("Quest12/DoubleDoorStep/Ring", within: 0.5f);
         bot.PressWhenShown(OpenPick);
         bot.WaitUntil(() => !bot.Rig.Shown(Joystick), "the controls to go for the shot", 2f);
         bot.WaitUntil(() => bot.Rig.Shown(Joystick) && bot.Rig.Shown("Quest12/Keep/Race"), "the shot of the hall to end", 12f);

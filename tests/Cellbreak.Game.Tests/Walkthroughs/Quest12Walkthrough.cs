@@ -45,6 +45,7 @@ public sealed class Quest12Walkthrough
         bot.Wait(0.2f);
         Assert.False(bot.Rig.Obj("Player").ActiveSelf);
         Assert.False(bot.Rig.Shown(Quest12Route.Dogs));
+        Assert.True(bot.Rig.Shown("Quest12/DogYard/Mauled/Victim"), "the kneeling double shows where the dogs have him");
         Assert.Contains(bot.Rig.Sound.Starts, s => s.Clip == "dog-bite");
         bot.WaitUntil(() => bot.Rig.Shown("Quest12/DogYard/Mauled/Police"), "the guards to arrive", 3f);
         bot.ExpectFailed(12, timeout: 6f);
