@@ -22,6 +22,7 @@ public sealed class Quest12Walkthrough
         Assert.Equal(1, ThirdPersonUserControl.keyCount);
         Assert.True(bot.Rig.Get<Animator>("Quest12/Doors/YardDoor/Leaf").Enabled);
         Assert.False(bot.Rig.Shown("Quest12/Keep/Race/TimeUp"));
+        Assert.False(bot.Rig.Shown("Quest12/DoubleDoorStep"), "the double door's volume went with the race");
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
     }
 
