@@ -116,7 +116,8 @@ public class WindowFaultTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>
     /// Play starts a load spread over a few frames; a close sent right behind the click lands in the middle of
-    /// it, one sent later after it. The late close shows the click reached play (the chapter's load line).
+    /// it, one sent later after it. The late close waits for the chapter's load line, which shows the click
+    /// reached play, however long a busy machine takes to load the chapter.
     /// </summary>
     [SkippableTheory]
     [InlineData(0)]
@@ -134,6 +135,11 @@ public class WindowFaultTests(ITestOutputHelper output) : IDisposable
         Thread.Sleep(1000); // the menu is up and takes clicks
         x.Click((int)play!.Value.X, (int)play.Value.Y);
         Thread.Sleep(closeAfterMs);
+        if (closeAfterMs >= 1000)
+        {
+            var until = DateTime.UtcNow + Patience;
+            while (DateTime.UtcNow < until && run.IsRunning && !run.Log().Contains("scene: chapter1 (2) loaded")) Thread.Sleep(100);
+        }
         x.Close();
         run.AssertEndedCleanly(run.WaitForExit(Patience));
         var log = run.Log();

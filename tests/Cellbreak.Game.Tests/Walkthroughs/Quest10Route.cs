@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Cellbreak.Game.Tests.Walkthroughs;
+
+/// <summary>
+/// Quest 10, the security room against the clock: out of the mess behind the corridor guard's back, a drink at
+/// the water cooler, into the security room when the guard has gone west again, then the computer: its login,
+/// the three camera feeds, and log off.
+/// </summary>
+public static class Quest10Route
+{
+    public const string Guard = "Quest10/CorridorGuard";
+    public const string DrinkPick = "Quest10/Hud/Countdown/DrinkPick";
+    public const string TerminalPick = "Quest10/Hud/TerminalPick";
+    public const string Buttons = "Quest10/Screen/Terminal/Buttons/";
+    public const string Feeds = "Quest10/Screen/Terminal/Feeds/";
+
+    public static void Play(QuestBot bot)
+    {
+        bot.SkipInfoWhenShown();
+        bot.Wait(0.5f);
+        Quest910Steps.WaitForGuardHeadingWest(bot, Guard, westOf: 13f);
+        Quest910Steps.RunTo(bot, new Vector3(19.5f, 0, 3), within: 0.8f);
+        Quest910Steps.RunTo(bot, new Vector3(16, 0, 3.4f));
+        bot.PressWhenShown(DrinkPick);
+        Quest910Steps.WaitForControl(bot, timeout: 12f, settle: 0f);
+        Assert.Equal(1f, bot.Rig.Get<Engine.UI.Image>("Shell/Canvas/Play/Health/Bar/Fill").fillAmount);
+
+        if (bot.At(Guard).X > 2f)
+        {
+            // The guard is too near: wait for him in the mess, out of his reach, until he turns west again.
+            Quest910Steps.RunTo(bot, new Vector3(24, 0, 2.2f), within: 0.8f);
+            Quest910Steps.WaitForGuardHeadingWest(bot, Guard, westOf: 8f);
+        }
+        Quest910Steps.RunTo(bot, new Vector3(12, 0, 2.6f), within: 0.7f);
+        Quest910Steps.RunTo(bot, new Vector3(12, 0, -1.5f), within: 0.7f);
+        Quest910Steps.RunTo(bot, bot.At("Spawn/Quest11"), within: 0.4f);
+        bot.PressWhenShown(TerminalPick);
+        bot.WaitUntil(() => !bot.Rig.Shown("Quest10/Screen/Terminal/Login"), "the login to finish", 4f);
+        foreach (var (button, feed) in new[] { ("Cam1", "Dock"), ("Cam2", "DogYard"), ("Cam3", "Courtyard") })
+        {
+            bot.Press(Buttons + button);
+            bot.Wait(0.5f);
+            Assert.True(bot.Rig.Shown(Feeds + feed + "/Feed"), $"the {feed} feed shows");
+        }
+        bot.Press(Buttons + "LogOff");
+        bot.ExpectCleared(11);
+    }
+}
