@@ -22,6 +22,9 @@ public sealed class Quest12Walkthrough
         Assert.Equal(1, ThirdPersonUserControl.keyCount);
         Assert.True(bot.Rig.Get<Animator>("Quest12/Doors/YardDoor/Leaf").Enabled);
         Assert.False(bot.Rig.Shown("Quest12/Keep/Race/TimeUp"));
+        // The courtyard gate rolled south along the wall, over solid stone, not out into the yard.
+        var gate = bot.At("Quest12/Doors/CourtyardGate/Gate");
+        Assert.True(MathF.Abs(gate.X - -10.15f) < 0.05f && MathF.Abs(gate.Z - 15.8f) < 0.1f, $"gate at {gate}");
         Assert.False(bot.Rig.Shown("Quest12/DoubleDoorStep"), "the double door's volume went with the race");
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
     }
