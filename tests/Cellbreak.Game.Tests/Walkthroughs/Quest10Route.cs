@@ -19,9 +19,9 @@ public static class Quest10Route
     {
         bot.SkipInfoWhenShown();
         bot.Wait(0.5f);
-        Quest910Steps.WaitForGuardHeadingWest(bot, Guard, westOf: 13f);
-        Quest910Steps.RunTo(bot, new Vector3(19.5f, 0, 3), within: 0.8f);
-        Quest910Steps.RunTo(bot, new Vector3(16, 0, 3.4f));
+        bot.WaitUntilHeading(Guard, east: false, pastX: 13f, "the corridor guard to head west past x 13");
+        bot.RunStraight(new Vector3(19.5f, 0, 3), within: 0.8f);
+        bot.RunStraight(new Vector3(16, 0, 3.4f));
         bot.PressWhenShown(DrinkPick);
         Quest910Steps.WaitForControl(bot, timeout: 12f, settle: 0f);
         Assert.Equal(1f, bot.Rig.Get<Engine.UI.Image>("Shell/Canvas/Play/Health/Bar/Fill").fillAmount);
@@ -29,12 +29,12 @@ public static class Quest10Route
         if (bot.At(Guard).X > 2f)
         {
             // The guard is too near: wait for him in the mess, out of his reach, until he turns west again.
-            Quest910Steps.RunTo(bot, new Vector3(24, 0, 2.2f), within: 0.8f);
-            Quest910Steps.WaitForGuardHeadingWest(bot, Guard, westOf: 8f);
+            bot.RunStraight(new Vector3(24, 0, 2.2f), within: 0.8f);
+            bot.WaitUntilHeading(Guard, east: false, pastX: 8f, "the corridor guard to head west past x 8");
         }
-        Quest910Steps.RunTo(bot, new Vector3(12, 0, 2.6f), within: 0.7f);
-        Quest910Steps.RunTo(bot, new Vector3(12, 0, -1.5f), within: 0.7f);
-        Quest910Steps.RunTo(bot, bot.At("Spawn/Quest11"), within: 0.4f);
+        bot.RunStraight(new Vector3(12, 0, 2.6f), within: 0.7f);
+        bot.RunStraight(new Vector3(12, 0, -1.5f), within: 0.7f);
+        bot.RunStraight(bot.At("Spawn/Quest11"), within: 0.4f);
         bot.PressWhenShown(TerminalPick);
         bot.WaitUntil(() => !bot.Rig.Shown("Quest10/Screen/Terminal/Login"), "the login to finish", 4f);
         foreach (var (button, feed) in new[] { ("Cam1", "Dock"), ("Cam2", "DogYard"), ("Cam3", "Courtyard") })

@@ -25,14 +25,14 @@ public sealed class Quest10Walkthrough
         var bot = QuestBot.Start(10, Quest9Cleared);
         bot.SkipInfoWhenShown();
         bot.Wait(0.5f);
-        Quest910Steps.WaitForGuardHeadingWest(bot, Quest10Route.Guard, westOf: 13f);
-        Quest910Steps.RunTo(bot, new Vector3(19.5f, 0, 3), within: 0.8f);
-        Quest910Steps.RunTo(bot, new Vector3(16, 0, 3.4f));
+        bot.WaitUntilHeading(Quest10Route.Guard, east: false, pastX: 13f, "the corridor guard to head west past x 13");
+        bot.RunStraight(new Vector3(19.5f, 0, 3), within: 0.8f);
+        bot.RunStraight(new Vector3(16, 0, 3.4f));
         bot.WaitUntil(() => bot.Rig.CanPress(Quest10Route.DrinkPick), "the drink's button", 2f);
-        Quest910Steps.WaitForGuardHeadingWest(bot, Quest10Route.Guard, westOf: 4f);
-        Quest910Steps.RunTo(bot, new Vector3(12, 0, 2.6f), within: 0.7f);
-        Quest910Steps.RunTo(bot, new Vector3(12, 0, -1.5f), within: 0.7f);
-        Quest910Steps.RunTo(bot, bot.At("Spawn/Quest11"), within: 0.4f);
+        bot.WaitUntilHeading(Quest10Route.Guard, east: false, pastX: 4f, "the corridor guard to head west past x 4");
+        bot.RunStraight(new Vector3(12, 0, 2.6f), within: 0.7f);
+        bot.RunStraight(new Vector3(12, 0, -1.5f), within: 0.7f);
+        bot.RunStraight(bot.At("Spawn/Quest11"), within: 0.4f);
         bot.WaitUntil(() => bot.Rig.CanPress(Quest10Route.TerminalPick), "the computer's button", 2f);
         // The clock has stopped and the drink's offer went with it: E serves the computer alone.
         Assert.False(bot.Rig.Shown(Quest10Route.DrinkPick));
@@ -53,7 +53,7 @@ public sealed class Quest10Walkthrough
         var bot = QuestBot.Start(10, Quest9Cleared);
         bot.SkipInfoWhenShown();
         bot.Wait(0.5f);
-        Quest910Steps.RunTo(bot, new Vector3(19.5f, 0, 3), within: 0.8f);
+        bot.RunStraight(new Vector3(19.5f, 0, 3), within: 0.8f);
         Quest910Steps.RunInto(bot, Quest10Route.Guard);
         bot.ExpectFailed(10);
         Assert.False(bot.Rig.Shown("Quest10/Cleared"));

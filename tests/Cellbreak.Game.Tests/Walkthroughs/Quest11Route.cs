@@ -19,8 +19,8 @@ public static class Quest11Route
         bot.SkipInfoWhenShown();
         bot.GoTo(BesideSecurityDoor, within: 0.8f);
         // Out as he walks off toward the kitchen door: by the time he turns, the player is well down the corridor.
-        Quest1112Watch.UntilHeading(bot, Guard, east: true, pastX: 16.3f, "the corridor guard to walk off east");
-        Quest1112Watch.Dash(bot, 0.7f, new Vector3(11.8f, 0f, 2.6f), new Vector3(-2f, 0f, 2.6f), new Vector3(-2f, 0f, -0.5f));
+        bot.WaitUntilHeading(Guard, east: true, pastX: 16.3f, "the corridor guard to walk off east");
+        bot.RunStraight(0.7f, new Vector3(11.8f, 0f, 2.6f), new Vector3(-2f, 0f, 2.6f), new Vector3(-2f, 0f, -0.5f));
         bot.GoTo("Quest11/WallMapStep/Ring", within: 0.5f);
         bot.WaitUntil(() => bot.Rig.Shown("Quest11/DeskStep"), "the plan to show the way to the desk", 8f);
         bot.GoTo("Quest11/DeskStep/Ring", within: 0.35f);

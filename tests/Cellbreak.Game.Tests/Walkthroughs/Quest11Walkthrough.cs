@@ -27,7 +27,7 @@ public sealed class Quest11Walkthrough
         var bot = Start();
         bot.SkipInfoWhenShown();
         // Out of the security room at once, toward the guard at the water cooler.
-        Quest1112Watch.Dash(bot, 0.7f, new Vector3(11.8f, 0f, 0f), new Vector3(11.8f, 0f, 2.8f));
+        bot.RunStraight(0.7f, new Vector3(11.8f, 0f, 0f), new Vector3(11.8f, 0f, 2.8f));
         bot.WaitUntil(() => bot.Rig.Get<Cellbreak.Game.Opponents.Animal_attack>(Quest11Route.Guard).SeesPlayer,
             "the guard to see him", 5f);
         bot.ExpectFailed(11);

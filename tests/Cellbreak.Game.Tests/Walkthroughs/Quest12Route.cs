@@ -42,8 +42,8 @@ public static class Quest12Route
         // He walks out through the yard door (it swings open as he meets it), turns in the yard and walks back
         // east; once he is well past the office door, out he goes.
         bot.WaitUntil(() => bot.At(Guard).X < -11f, "the guard to walk out into the yard", 30f);
-        Quest1112Watch.UntilHeading(bot, Guard, east: true, pastX: 4f, "the guard to walk back up the corridor");
-        Quest1112Watch.Dash(bot, 0.7f, new Vector3(-2.6f, 0f, -0.5f), new Vector3(-2.6f, 0f, 2.6f),
+        bot.WaitUntilHeading(Guard, east: true, pastX: 4f, "the guard to walk back up the corridor");
+        bot.RunStraight(0.7f, new Vector3(-2.6f, 0f, -0.5f), new Vector3(-2.6f, 0f, 2.6f),
             new Vector3(-8f, 0f, 3f), new Vector3(-12f, 0f, 3.2f));
         bot.GoTo(GapWatch, within: 0.8f);
     }
@@ -51,8 +51,8 @@ public static class Quest12Route
     /// <summary>Waits for the dogs to turn away toward the kennels, then runs through the gap's east side.</summary>
     public static void PassTheDogs(QuestBot bot)
     {
-        Quest1112Watch.UntilHeading(bot, Dogs, east: false, pastX: -37f, "the dogs to trot off toward the kennels");
-        Quest1112Watch.Dash(bot, 0.8f, new Vector3(-34.6f, 0f, 9f), new Vector3(-34.6f, 0f, 12.5f), new Vector3(-30f, 0f, 15f));
+        bot.WaitUntilHeading(Dogs, east: false, pastX: -37f, "the dogs to trot off toward the kennels");
+        bot.RunStraight(0.8f, new Vector3(-34.6f, 0f, 9f), new Vector3(-34.6f, 0f, 12.5f), new Vector3(-30f, 0f, 15f));
     }
 
     /// <summary>Through the courtyard gate to the double door; opens it and waits out the shot of the hall.</summary>

@@ -35,7 +35,7 @@ public sealed class Quest12Walkthrough
         var bot = Start();
         Quest12Route.ReachTheDogYard(bot);
         // Straight at the dogs as they trot back toward the gap.
-        Quest1112Watch.UntilHeading(bot, Quest12Route.Dogs, east: true, pastX: -42f, "the dogs to trot back toward the gap");
+        bot.WaitUntilHeading(Quest12Route.Dogs, east: true, pastX: -42f, "the dogs to trot back toward the gap");
         var bitten = false;
         for (var i = 0; i < 300 && !bitten; i++)
         {

@@ -35,7 +35,7 @@ public static class Quest23Fight
     public static void StandBefore(QuestBot bot, string path)
     {
         var guard = bot.Rig.Obj(path);
-        Quest23Walk.To(bot, guard.Transform.Position, Reach + 0.6f, timeout: 20f,
+        bot.RunStraight(guard.Transform.Position, Reach + 0.6f, timeout: 20f,
             until: () => Vector3.Distance(Flat(guard.Transform.Position), Flat(bot.PlayerAt)) <= Reach + 0.6f);
     }
 

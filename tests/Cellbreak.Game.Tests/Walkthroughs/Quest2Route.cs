@@ -25,20 +25,20 @@ public static class Quest2Route
     {
         bot.SkipInfoWhenShown();
         // Round the jersey barrier and into the workshop.
-        Quest23Walk.Line(bot, 0.6f, new(-37f, 0f, -10.5f), new(-40f, 0f, -12.8f), new(-40f, 0f, -15.5f));
-        Quest23Walk.To(bot, AtBench, 0.3f, until: () => bot.Rig.CanPress(Pick));
+        bot.RunStraight(0.6f, new(-37f, 0f, -10.5f), new(-40f, 0f, -12.8f), new(-40f, 0f, -15.5f));
+        bot.RunStraight(AtBench, 0.3f, until: () => bot.Rig.CanPress(Pick));
         bot.PressWhenShown(Pick);
         bot.WaitUntil(() => bot.Objective == "Get back to your cell and cut through the window", "the objective to the cell", 2f);
 
-        Quest23Walk.Line(bot, 0.6f, new(-40f, 0f, -15.5f), new(-40f, 0f, -12.8f), new(-37f, 0f, -10f), new(-37f, 0f, 0f), Lookout);
+        bot.RunStraight(0.6f, new(-40f, 0f, -15.5f), new(-40f, 0f, -12.8f), new(-37f, 0f, -10f), new(-37f, 0f, 0f), Lookout);
         WaitForPatrolToPass(bot);
-        Quest23Walk.Line(bot, 0.6f, new(-30.5f, 0f, 25.6f), new(-30f, 0f, 29.6f), new(-39.5f, 0f, 31.4f),
+        bot.RunStraight(0.6f, new(-30.5f, 0f, 25.6f), new(-30f, 0f, 29.6f), new(-39.5f, 0f, 31.4f),
             new(-39.5f, 0f, 33.8f), new(-40.6f, 0f, 35.6f));
 
         // The cutting takes the player away for 3 s and gives him back in the cell.
-        Quest23Walk.To(bot, AtWindow, 0.1f, timeout: 10f, until: () => !bot.Rig.Obj("Player").ActiveSelf);
+        bot.RunStraight(AtWindow, 0.1f, timeout: 10f, until: () => !bot.Rig.Obj("Player").ActiveSelf);
         bot.WaitUntil(() => bot.Rig.Obj("Player").ActiveSelf, "the player back from the cutting", 5f);
-        Quest23Walk.To(bot, bot.At("Quest2/Exit"), 0.2f, timeout: 10f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
+        bot.RunStraight(bot.At("Quest2/Exit"), 0.2f, timeout: 10f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
         bot.ExpectCleared(3);
     }
 

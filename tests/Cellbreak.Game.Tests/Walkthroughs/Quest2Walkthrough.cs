@@ -26,7 +26,7 @@ public sealed class Quest2Walkthrough
         var bot = QuestBot.Start(2);
         bot.SkipInfoWhenShown();
         // Straight for the cell block door, across the patrol's beat.
-        Quest23Walk.To(bot, bot.At("Landmarks/CellBlockDoor"), 0.5f, timeout: 20f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
+        bot.RunStraight(bot.At("Landmarks/CellBlockDoor"), 0.5f, timeout: 20f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
         Assert.True(bot.Rig.Shown("Player/Kneeling"), "the prisoner goes down on his knees");
         bot.WaitUntil(() => bot.Rig.Shown("Shell/FailScenes/Kneeling"), "the kneeling fail cut-scene", 7f);
         bot.ExpectFailed(2);
@@ -38,9 +38,9 @@ public sealed class Quest2Walkthrough
     {
         var bot = QuestBot.Start(2);
         bot.SkipInfoWhenShown();
-        Quest23Walk.Line(bot, 0.6f, new(-37f, 0f, -10f), new(-37f, 0f, 0f), Quest2Route.Lookout);
+        bot.RunStraight(0.6f, new(-37f, 0f, -10f), new(-37f, 0f, 0f), Quest2Route.Lookout);
         Quest2Route.WaitForPatrolToPass(bot);
-        Quest23Walk.Line(bot, 0.6f, new(-30.5f, 0f, 25.6f), new(-30f, 0f, 29.6f), new(-39.5f, 0f, 31.4f),
+        bot.RunStraight(0.6f, new(-30.5f, 0f, 25.6f), new(-30f, 0f, 29.6f), new(-39.5f, 0f, 31.4f),
             new(-39.5f, 0f, 33.8f), new(-40.6f, 0f, 35.6f));
 
         // Push at the grille for a while: nothing gives.

@@ -18,9 +18,9 @@ public static class Quest3Route
         Quest23Fight.Down(bot, GuardEast);
         bot.WaitUntil(() => bot.Objective == "Slip through the lane gate", "the objective to the gate", 3f);
         // The gate takes 3 s to roll aside.
-        Quest23Walk.To(bot, new Vector3(-6f, 0f, 41.4f), 0.8f, timeout: 15f);
+        bot.RunStraight(new Vector3(-6f, 0f, 41.4f), 0.8f, timeout: 15f);
         bot.Wait(2.5f);
-        Quest23Walk.To(bot, bot.At("Quest3/Exit"), 0.3f, timeout: 10f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
+        bot.RunStraight(bot.At("Quest3/Exit"), 0.3f, timeout: 10f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
         bot.ExpectCleared(4);
     }
 }

@@ -218,6 +218,51 @@ public sealed class QuestBot
         Fail($"{what}: not there within {timeout} s");
     }
 
+    /// <summary>
+    /// Holds the stick straight at <paramref name="target"/>, re-aimed every frame, until the player stands within
+    /// <paramref name="within"/> of it (or <paramref name="until"/> holds): for legs with nothing in the way
+    /// where a route's timing matters more than the grid's path.
+    /// </summary>
+    public void RunStraight(Vector3 target, float within = 0.5f, float timeout = 20f, Func<bool>? until = null)
+    {
+        var what = $"run straight to {Show(target)}";
+        Note(what);
+        var frames = (int)MathF.Ceiling(timeout / GameTestRuntime.Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (until?.Invoke() == true) { Release(); return; }
+            var d = Flat(target - PlayerAt);
+            if (d.Length() <= within) { Release(); return; }
+            if (Ended) { Release(); Fail($"the quest ended ({(Cleared ? "cleared" : "failed")}) during: {what}"); }
+            Steer(d);
+            Frame();
+        }
+        Release();
+        Fail($"{what}: not there within {timeout} s");
+    }
+
+    /// <summary>Runs straight through the points in turn, each reached within <paramref name="within"/>.</summary>
+    public void RunStraight(float within, params Vector3[] points)
+    {
+        foreach (var p in points) RunStraight(p, within);
+    }
+
+    /// <summary>
+    /// Waits, as a player watches a guard's beat, until the object at <paramref name="path"/> is walking east
+    /// (or west) and stands past <paramref name="pastX"/>.
+    /// </summary>
+    public void WaitUntilHeading(string path, bool east, float pastX, string what, float timeout = 40f)
+    {
+        var last = At(path).X;
+        WaitUntil(() =>
+        {
+            var x = At(path).X;
+            var moved = x - last;
+            last = x;
+            return east ? moved > 0.001f && x > pastX : moved < -0.001f && x < pastX;
+        }, what, timeout);
+    }
+
     private Vector3 NextCorner(Vector3 at, Vector3 target)
     {
         // Corner 0 is where the search started, behind us once we move: heading back to it would crawl.
