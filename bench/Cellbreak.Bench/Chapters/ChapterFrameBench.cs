@@ -4,7 +4,8 @@ using Cellbreak.Bench.Harness;
 namespace Cellbreak.Bench.Chapters;
 
 /// <summary>
-/// The headless frame of each chapter scene with every guard awake and the player walking, against a bare loop
+/// The headless frame of each chapter scene at its busiest quest (each quest played with its own objective set
+/// on, the player walking; the test range with every guard awake), against a bare loop
 /// calling a do-nothing method on as many objects as the scene has behaviours: what the engine itself costs
 /// around the game's work. Play is measured in stretches from a fresh load, so a catch (which pauses the game
 /// and makes frames cheap) cannot run on for the rest of the sample; the share of paused frames is noted.
@@ -24,31 +25,52 @@ public static class ChapterFrameBench
     {
         foreach (var (index, file) in PlayedScene.PlayScenes())
         {
-            var timed = o.Runs(3000);
-            var frames = new Sample();
-            long paused = 0;
-            var behaviours = 0;
-            var guards = 0;
-            var name = Path.GetFileNameWithoutExtension(file);
-            while (frames.Count < timed)
+            var quests = PlayedScene.QuestsOf(index);
+            if (quests.Length == 0)
             {
-                var play = PlayedScene.Start(index, file: file);
-                name = play.Name;
-                guards = play.Guards;
-                for (var i = 0; i < StretchWarm; i++) play.Step();
-                behaviours = play.Runtime.Counts().Behaviours;
-                for (var i = 0; i < StretchTimed && frames.Count < timed; i++)
-                {
-                    var t0 = Stopwatch.GetTimestamp();
-                    play.Step();
-                    frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-                    if (play.Runtime.Time.Scale == 0f) paused++;
-                }
+                var (row, _) = Play(o, index, file, null, o.Runs(3000), "");
+                yield return row;
+                continue;
             }
-            var bare = BareLoop(behaviours, o);
-            yield return Row.FromSamples($"headless frame, {name}: {guards} guards awake, player walking", frames, 0.5,
-                $"bare loop, {behaviours} calls", bare, paused == 0 ? "" : $"{100.0 * paused / frames.Count:0}% of frames paused");
+            // Each quest as it is played (its own objective set on); the busiest one is the chapter's figure.
+            Row? worst = null;
+            var worstMedian = double.MinValue;
+            foreach (var quest in quests)
+            {
+                var (row, median) = Play(o, index, file, quest, Math.Max(StretchTimed, o.Runs(3000) / quests.Length), $", busiest quest {quest}");
+                if (Environment.GetEnvironmentVariable("CELLBREAK_BENCH_EACH_QUEST") == "1") yield return row;
+                if (median > worstMedian) { worstMedian = median; worst = row; }
+            }
+            yield return worst!;
         }
+    }
+
+    private static (Row Row, double Median) Play(BenchOptions o, int index, string file, int? quest, int timed, string label)
+    {
+        var frames = new Sample();
+        long paused = 0;
+        var behaviours = 0;
+        var guards = 0;
+        var name = Path.GetFileNameWithoutExtension(file);
+        while (frames.Count < timed)
+        {
+            var play = PlayedScene.Start(index, wakeGuards: quest is null, file: file, quest: quest);
+            name = play.Name;
+            guards = play.Guards;
+            for (var i = 0; i < StretchWarm; i++) play.Step();
+            behaviours = play.Runtime.Counts().Behaviours;
+            for (var i = 0; i < StretchTimed && frames.Count < timed; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                play.Step();
+                frames.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                if (play.Runtime.Time.Scale == 0f) paused++;
+            }
+        }
+        var bare = BareLoop(behaviours, o);
+        var row = Row.FromSamples($"headless frame, {name}{label}: {guards} guards on, player walking", frames, 0.5,
+            $"bare loop, {behaviours} calls", bare, paused == 0 ? "" : $"{100.0 * paused / frames.Count:0}% of frames paused");
+        return (row, frames.Median);
     }
 
     private static Sample BareLoop(int count, BenchOptions o)

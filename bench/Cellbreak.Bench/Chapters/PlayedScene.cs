@@ -8,8 +8,9 @@ namespace Cellbreak.Bench.Chapters;
 
 /// <summary>
 /// A shipped scene as a player has it: loaded through the game's behaviours with a quest number stored, the
-/// information screen dismissed through its button, every guard of every quest switched on, and the player
-/// walking (the control kit fed as the keyboard and mouse would feed it, every frame).
+/// information screen dismissed through its button, and the player walking (the control kit fed as the
+/// keyboard and mouse would feed it, every frame); for the stress rows, every guard of every quest switched
+/// on as well.
 /// </summary>
 public sealed class PlayedScene
 {
@@ -19,17 +20,16 @@ public sealed class PlayedScene
     private readonly List<Button> _buttons = new();
     private int _frame;
 
-    private PlayedScene(Runtime runtime, string name, int guards)
+    private PlayedScene(Runtime runtime, string name)
     {
         Runtime = runtime;
         Name = name;
-        Guards = guards;
     }
 
     public Runtime Runtime { get; }
     public string Name { get; }
-    /// <summary>Behaviours of the opponents' kinds that were switched on.</summary>
-    public int Guards { get; }
+    /// <summary>Behaviours of the opponents' kinds that are on (or were switched on, for the stress rows).</summary>
+    public int Guards { get; private set; }
 
     public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
@@ -52,22 +52,52 @@ public sealed class PlayedScene
         if (TestRange is { } range) yield return (-1, range);
     }
 
-    /// <summary>A fresh runtime playing the scene of this build index (first quest of its chapter), or of this file when the index is -1.</summary>
-    public static PlayedScene Start(int buildIndex, bool wakeGuards = true, string? file = null)
+    /// <summary>The quests of a chapter scene by build index (none for a scene outside the chapters).</summary>
+    public static int[] QuestsOf(int buildIndex) => buildIndex switch
+    {
+        2 => new[] { 0, 1, 2, 3, 4, 5, 6 },
+        3 => new[] { 7, 8, 9, 10, 11, 12, 13 },
+        _ => Array.Empty<int>(),
+    };
+
+    /// <summary>
+    /// Where the quest before leaves the player for the quests that start at a stored position (the worlds'
+    /// start points: quest 5 clears at the garage side door, each chapter-2 quest at the next one's spawn).
+    /// </summary>
+    private static readonly Dictionary<int, (float X, float Y, float Z)> StoredStarts = new()
+    {
+        [6] = (28f, 0f, -6.8f), [8] = (32f, 0f, -27f), [9] = (38f, 0f, -19f), [10] = (23.5f, 0f, 3f),
+        [11] = (12f, 0f, -9.5f), [12] = (-2.5f, 0f, -8.2f), [13] = (37.5f, 0f, 37f),
+    };
+
+    /// <summary>
+    /// A fresh runtime playing the scene of this build index, or of this file when the index is -1: the quest
+    /// of that number when one is given (only its own objective set on), else the first of the chapter.
+    /// </summary>
+    public static PlayedScene Start(int buildIndex, bool wakeGuards = true, string? file = null, int? quest = null)
     {
         var settings = new StoredSettings();
         settings.SetInt("Init", 1);
         settings.SetInt("sound", 1);
         settings.SetFloat("sensi", 1f);
         // The first quest of each chapter runs at once, with no information screen.
-        settings.SetInt("levels", buildIndex == 3 ? 7 : 0);
+        var levels = quest ?? (buildIndex == 3 ? 7 : 0);
+        settings.SetInt("levels", levels);
+        if (StoredStarts.TryGetValue(levels, out var at))
+        {
+            settings.SetFloat("x", at.X);
+            settings.SetFloat("y", at.Y);
+            settings.SetFloat("z", at.Z);
+        }
         var rt = new Runtime(new RuntimeOptions { ContentRoot = ContentRoot, Settings = settings, Types = Types, Offline = true, Log = new DebugLog { KeepAtMost = 0 } });
         var loaded = buildIndex >= 0 ? rt.Scenes.LoadNow(buildIndex) : rt.Scenes.LoadNow(file!);
         if (!loaded)
             throw new InvalidOperationException($"{(buildIndex >= 0 ? $"build index {buildIndex}" : file)} cannot start: {string.Join("; ", rt.Scenes.LastFaults)}");
-        var guards = wakeGuards ? WakeGuards(rt) : 0;
-        var played = new PlayedScene(rt, rt.Scenes.Active!.Name, guards);
+        var woken = wakeGuards ? WakeGuards(rt) : 0;
+        var played = new PlayedScene(rt, rt.Scenes.Active!.Name);
         played.Step();
+        // Counted once the level controller has switched the quest's objective set on.
+        played.Guards = wakeGuards ? woken : CountGuards(rt);
         played.PressShown("skipInfo");
         return played;
     }
@@ -93,6 +123,17 @@ public sealed class PlayedScene
             foreach (var call in b.onClick)
                 if (call.Method == method && Runtime.Ui.Press(b.SceneObject)) return true;
         return false;
+    }
+
+    /// <summary>Behaviours of the opponents' kinds that are on.</summary>
+    private static int CountGuards(Runtime rt)
+    {
+        var all = new List<Behaviour>();
+        rt.FindAll(all);
+        var n = 0;
+        foreach (var b in all)
+            if (b.GetType().Namespace == "Cellbreak.Game.Opponents") n++;
+        return n;
     }
 
     /// <summary>Switches on every object (and the objects above it) that carries a behaviour of the opponents' kinds.</summary>

@@ -89,11 +89,14 @@ public class Animal_attack : Behaviour
 
         var me = _me ?? Transform;
         var dt = Runtime.Time.StepTime;
-        SeesPlayer = !anim && LooksAt(player);
-
         var from = animalForDist ?? me;
         var to = playerForDist ?? player;
-        if (Vector3.Distance(to.Position, from.Position) <= ActivationDistance)
+        var near = Vector3.Distance(to.Position, from.Position) <= ActivationDistance;
+        // Sight only counts within the activation distance, so the ray (the dearest part of a guard's frame)
+        // is cast only there.
+        SeesPlayer = near && !anim && LooksAt(player);
+
+        if (near)
         {
             walking = false;
             var d = Vector3.Distance(me.Position, player.Position);
