@@ -4,8 +4,8 @@ using Cellbreak.Bench.Harness;
 namespace Cellbreak.Bench.Chapters;
 
 /// <summary>
-/// The headless frame of each chapter scene at its busiest quest (each quest played with its own objective set
-/// on, the player walking; the test range with every guard awake), against a bare loop
+/// The headless frame of each chapter scene with every guard of every quest awake and the player walking, and
+/// at its busiest quest as played (only that quest's objective set on), against a bare loop
 /// calling a do-nothing method on as many objects as the scene has behaviours: what the engine itself costs
 /// around the game's work. Play is measured in stretches from a fresh load, so a catch (which pauses the game
 /// and makes frames cheap) cannot run on for the rest of the sample; the share of paused frames is noted.
@@ -25,13 +25,11 @@ public static class ChapterFrameBench
     {
         foreach (var (index, file) in PlayedScene.PlayScenes())
         {
+            // The design's stress figure: every guard of every quest awake at once (more than any quest has).
+            var (stress, _) = Play(o, index, file, null, o.Runs(3000), "");
+            yield return stress;
             var quests = PlayedScene.QuestsOf(index);
-            if (quests.Length == 0)
-            {
-                var (row, _) = Play(o, index, file, null, o.Runs(3000), "");
-                yield return row;
-                continue;
-            }
+            if (quests.Length == 0) continue;
             // Each quest as it is played (its own objective set on); the busiest one is the chapter's figure.
             Row? worst = null;
             var worstMedian = double.MinValue;
@@ -68,7 +66,8 @@ public static class ChapterFrameBench
             }
         }
         var bare = BareLoop(behaviours, o);
-        var row = Row.FromSamples($"headless frame, {name}{label}: {guards} guards on, player walking", frames, 0.5,
+        var who = quest is null ? $"{guards} guards awake" : $"{guards} guards on";
+        var row = Row.FromSamples($"headless frame, {name}{label}: {who}, player walking", frames, 0.5,
             $"bare loop, {behaviours} calls", bare, paused == 0 ? "" : $"{100.0 * paused / frames.Count:0}% of frames paused");
         return (row, frames.Median);
     }
