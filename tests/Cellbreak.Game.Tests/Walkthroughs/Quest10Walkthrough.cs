@@ -16,7 +16,7 @@ public sealed class Quest10Walkthrough
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
         Assert.False(bot.Rig.Shown("Quest10/TimeUp"));
         // Quest 11 starts at the security computer, where this one cleared.
-        Assert.True(Quest910Steps.FlatDistance(bot.PlayerAt, bot.At("Spawn/Quest11")) < 1f, $"cleared at {bot.PlayerAt}");
+        Assert.True(QuestBot.FlatDistance(bot.PlayerAt, bot.At("Spawn/Quest11")) < 1f, $"cleared at {bot.PlayerAt}");
     }
 
     [Fact]

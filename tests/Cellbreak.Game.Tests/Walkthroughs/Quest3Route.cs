@@ -14,8 +14,8 @@ public static class Quest3Route
     public static void Play(QuestBot bot)
     {
         bot.SkipInfoWhenShown();
-        Quest23Fight.Down(bot, GuardWest);
-        Quest23Fight.Down(bot, GuardEast);
+        bot.FightDown(GuardWest);
+        bot.FightDown(GuardEast);
         bot.WaitUntil(() => bot.Objective == "Slip through the lane gate", "the objective to the gate", 3f);
         // The gate takes 3 s to roll aside.
         bot.RunStraight(new Vector3(-6f, 0f, 41.4f), 0.8f, timeout: 15f);

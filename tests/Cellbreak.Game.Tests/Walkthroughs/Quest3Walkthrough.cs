@@ -24,14 +24,16 @@ public sealed class Quest3Walkthrough
         var bot = QuestBot.Start(3);
         var gateAt = bot.At("Quest3/GateFrame/Gate");
         bot.SkipInfoWhenShown();
-        Quest23Fight.Down(bot, Quest3Route.GuardWest);
+        bot.FightDown(Quest3Route.GuardWest);
         bot.Wait(1f);
         Assert.Equal("Take down the two guards in the lane", bot.Objective);
         Assert.Equal(gateAt, bot.At("Quest3/GateFrame/Gate"));
         Assert.False(bot.Rig.Shown("Quest3/ThroughGate"));
 
         // The second guard strikes every 2 s, a twentieth of the health a blow.
-        Quest23Fight.StandBefore(bot, Quest3Route.GuardEast);
+        var guard = bot.Rig.Obj(Quest3Route.GuardEast);
+        bot.RunStraight(guard.Transform.Position, QuestBot.PunchReach + 0.6f, timeout: 20f,
+            until: () => QuestBot.FlatDistance(guard.Transform.Position, bot.PlayerAt) <= QuestBot.PunchReach + 0.6f);
         bot.WaitUntil(() => !bot.Rig.Shown(QuestBot.PlayScreen), "the prisoner beaten down", 60f);
         Assert.False(bot.Rig.Shown("Player/Kneeling"), "beaten down, not caught kneeling");
         bot.WaitUntil(() => bot.Rig.Shown("Shell/FailScenes/Standing"), "the standing fail cut-scene", 7f);

@@ -21,7 +21,7 @@ public static class Quest8Route
         // Let him come off his beat rather than run at him across the searchlight's pool.
         var guard = bot.Rig.Obj(Guard);
         bot.WaitUntil(() => Vector3.Distance(guard.Transform.Position, bot.PlayerAt) < 3f, "the yard guard to come", 20f);
-        bot.FightDown(guard);
+        bot.FightDown(Guard);
         bot.WaitUntil(() => card.ActiveInHierarchy, "the key card to drop", 5f);
         bot.GoTo(card.Transform.Position, within: 0.5f, timeout: 10f, until: () => bot.Rig.CanPress(Pick), name: "the key card");
         bot.PressWhenShown(Pick, 3f);

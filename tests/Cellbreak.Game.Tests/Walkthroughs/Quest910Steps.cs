@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
 /// <summary>Steps the quest 9 and 10 routes share: waiting out a cut-scene, and running into a walker to be caught.</summary>
@@ -29,6 +27,4 @@ public static class Quest910Steps
         bot.Release();
         if (bot.Rig.Shown(Joystick)) bot.Fail($"{figure} did not catch the prisoner within {timeout} s");
     }
-
-    public static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 }

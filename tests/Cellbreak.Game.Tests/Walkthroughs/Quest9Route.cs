@@ -17,7 +17,7 @@ public static class Quest9Route
         // The cook sees all round within 5 m: wait for him to reach his stove at the kitchen's north end.
         bot.WaitUntil(() => bot.Rig.Shown("Quest9/CookAtStove"), "the cook to reach his stove", 40f);
         // The standing cook takes over where the walking one stopped.
-        Assert.True(Quest910Steps.FlatDistance(bot.At("Quest9/Cook"), bot.At("Quest9/CookAtStove")) < 0.2f, "the cook jumped at his stove");
+        Assert.True(QuestBot.FlatDistance(bot.At("Quest9/Cook"), bot.At("Quest9/CookAtStove")) < 0.2f, "the cook jumped at his stove");
         bot.Follow(0.8f, new Vector3(38, 0, -13.5f), new Vector3(33.5f, 0, -3.2f), new Vector3(30.5f, 0, -2.4f));
         bot.GoTo("Landmarks/PantryDoor");
         bot.GoTo(new Vector3(22.6f, 0, -10.9f), within: 0.5f);

@@ -18,7 +18,7 @@ public sealed class Quest9Walkthrough
         Assert.Equal(2, bot.Rig.Plays("door-open"));
         Assert.Equal(1, bot.Rig.Plays("key-pickup"));
         // Quest 10 starts where this one cleared: on its start point, 2.5 m up.
-        Assert.True(Quest910Steps.FlatDistance(bot.PlayerAt, bot.At("Spawn/Quest10")) < 1.2f, $"cleared at {bot.PlayerAt}");
+        Assert.True(QuestBot.FlatDistance(bot.PlayerAt, bot.At("Spawn/Quest10")) < 1.2f, $"cleared at {bot.PlayerAt}");
     }
 
     [Fact]

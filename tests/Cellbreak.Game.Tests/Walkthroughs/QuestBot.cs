@@ -263,6 +263,36 @@ public sealed class QuestBot
         }, what, timeout);
     }
 
+    /// <summary>Arm's reach for a punch, from the player's middle to the guard's.</summary>
+    public const float PunchReach = 1.05f;
+
+    /// <summary>
+    /// A fist fight as a player has it: the stick on the guard (which also turns the prisoner to face him)
+    /// until he is within arm's reach, then punch taps, until he falls (his health says dead) or is gone.
+    /// </summary>
+    public void FightDown(string path, float timeout = 40f)
+    {
+        Note($"fight {path}");
+        var guard = Rig.Obj(path);
+        var health = guard.Get<Cellbreak.Game.Opponents.healthScript>();
+        var frames = (int)MathF.Ceiling(timeout / GameTestRuntime.Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (guard.IsRemoved || !guard.ActiveInHierarchy || health?.dead == true) { Release(); return; }
+            if (Ended) { Release(); Fail($"the quest ended ({(Cleared ? "cleared" : "failed")}) during the fight with {path}"); }
+            var d = Flat(guard.Transform.Position - PlayerAt);
+            if (d.Length() > PunchReach) Steer(d);
+            else Release();
+            if (d.Length() <= PunchReach + 0.3f && i % 12 == 0) Punch();
+            else Frame();
+        }
+        Release();
+        Fail($"{path} still stands after {timeout} s of fighting");
+    }
+
+    /// <summary>Distance on the ground plane.</summary>
+    public static float FlatDistance(Vector3 a, Vector3 b) => Flat(a - b).Length();
+
     private Vector3 NextCorner(Vector3 at, Vector3 target)
     {
         // Corner 0 is where the search started, behind us once we move: heading back to it would crawl.
