@@ -61,13 +61,14 @@ public sealed class PlayedScene
     };
 
     /// <summary>
-    /// Where the quest before leaves the player for the quests that start at a stored position (the worlds'
-    /// start points: quest 5 clears at the garage side door, each chapter-2 quest at the next one's spawn).
+    /// Where the quest before leaves the player, for the quests that start at a stored position: quest 5
+    /// clears at the garage side door, each chapter-2 quest at the next one's start point in the world.
     /// </summary>
-    private static readonly Dictionary<int, (float X, float Y, float Z)> StoredStarts = new()
+    private static string? StoredStartOf(int quest) => quest switch
     {
-        [6] = (28f, 0f, -6.8f), [8] = (32f, 0f, -27f), [9] = (38f, 0f, -19f), [10] = (23.5f, 0f, 3f),
-        [11] = (12f, 0f, -9.5f), [12] = (-2.5f, 0f, -8.2f), [13] = (37.5f, 0f, 37f),
+        6 => "Landmarks/GarageSideDoor",
+        >= 8 and <= 13 => $"Spawn/Quest{quest}",
+        _ => null,
     };
 
     /// <summary>
@@ -83,16 +84,17 @@ public sealed class PlayedScene
         // The first quest of each chapter runs at once, with no information screen.
         var levels = quest ?? (buildIndex == 3 ? 7 : 0);
         settings.SetInt("levels", levels);
-        if (StoredStarts.TryGetValue(levels, out var at))
-        {
-            settings.SetFloat("x", at.X);
-            settings.SetFloat("y", at.Y);
-            settings.SetFloat("z", at.Z);
-        }
         var rt = new Runtime(new RuntimeOptions { ContentRoot = ContentRoot, Settings = settings, Types = Types, Offline = true, Log = new DebugLog { KeepAtMost = 0 } });
         var loaded = buildIndex >= 0 ? rt.Scenes.LoadNow(buildIndex) : rt.Scenes.LoadNow(file!);
         if (!loaded)
             throw new InvalidOperationException($"{(buildIndex >= 0 ? $"build index {buildIndex}" : file)} cannot start: {string.Join("; ", rt.Scenes.LastFaults)}");
+        // The level controller reads the stored position in the scene's first frame, after the load.
+        if (StoredStartOf(levels) is { } path && rt.Scenes.Active!.FindPath(path) is { } start)
+        {
+            settings.SetFloat("x", start.Transform.Position.X);
+            settings.SetFloat("y", start.Transform.Position.Y);
+            settings.SetFloat("z", start.Transform.Position.Z);
+        }
         var woken = wakeGuards ? WakeGuards(rt) : 0;
         var played = new PlayedScene(rt, rt.Scenes.Active!.Name);
         played.Step();
