@@ -59,6 +59,9 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>Whether the screen shows the play camera (or no camera at all): false while a cut-scene camera holds it.</summary>
+    public bool PlayCameraShown => ActiveCamera is not { } shown || shown.SceneObject.Tag == CameraView.MainCameraTag;
+
     /// <summary>The play camera: the first camera that is on whose object is tagged "MainCamera".</summary>
     public CameraView? MainCamera
     {

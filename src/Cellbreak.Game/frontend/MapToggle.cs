@@ -1,4 +1,3 @@
-using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
 
 namespace Cellbreak.Game.Frontend;
@@ -18,19 +17,13 @@ public sealed class MapToggle : Behaviour
     {
         if (map is null) return;
         if (map.ActiveSelf) map.SetActive(false);
-        else if (Runtime.Time.Scale > 0f && PlayCameraShown()) map.SetActive(true);
+        else if (Runtime.Time.Scale > 0f && Runtime.Rendering.PlayCameraShown) map.SetActive(true);
     }
 
     protected override void OnLateFrame()
     {
-        var play = PlayCameraShown();
+        var play = Runtime.Rendering.PlayCameraShown;
         if (face is not null && face.ActiveSelf != play) face.SetActive(play);
-    }
-
-    private bool PlayCameraShown()
-    {
-        var shown = Runtime.Rendering.ActiveCamera;
-        return shown is null || shown.SceneObject.Tag == CameraView.MainCameraTag;
     }
 
     public override void Validate(List<string> faults)

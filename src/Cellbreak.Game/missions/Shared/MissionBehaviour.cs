@@ -1,5 +1,6 @@
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Physics;
+using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Player;
@@ -15,7 +16,7 @@ namespace Cellbreak.Game.Missions;
 public abstract class MissionBehaviour : Behaviour
 {
     public const string PlayerTag = "Player";
-    public const string MainCameraTag = "MainCamera";
+    public const string MainCameraTag = CameraView.MainCameraTag;
 
     /// <summary>The tag of the collider's own object, compared exactly (case and all).</summary>
     protected static bool IsTagged(Collider other, string tag) => string.Equals(other.SceneObject.Tag, tag, StringComparison.Ordinal);
