@@ -21,7 +21,7 @@ public sealed class Quest5Walkthrough
         Assert.True(lightmaps.Count >= 1);
         for (var i = 0; i < lightmaps.Count; i++) Assert.Same(lights.blackTexture, lightmaps.At(i)!.Colour);
         Assert.True(bot.Rig.Shown("Quest5/Alarm/Beacon/Lamp"));
-        Assert.Equal(2, Quest56Log.Count(bot, "cams"));  // the two yard cameras went with the power
+        Assert.Equal(2, bot.Rig.Runtime.Log.Lines.Count(l => l == "cams"));  // the two yard cameras went with the power
         // Heard: the court gate rolling, the siren, the side door's latch.
         foreach (var clip in new[] { "gate", "alarm-siren", "door-open" }) Assert.True(bot.Rig.Plays(clip) >= 1, clip);
 

@@ -24,7 +24,7 @@ public sealed class Quest6Walkthrough
         Assert.True(bot.Rig.Shown("Quest6/EscapeTruck/Stowaway"));
         Assert.True(bot.Rig.Shown("Quest6/DockCam"));
         // Both lorries reached their stop volumes: the incoming one at the truck stop, the leaving one on the pier.
-        Assert.Equal(2, Quest56Log.Count(bot, "korvel"));
+        Assert.Equal(2, bot.Rig.Runtime.Log.Lines.Count(l => l == "korvel"));
         foreach (var clip in new[] { "key-pickup", "gate", "truck-loop" }) Assert.True(bot.Rig.Plays(clip) >= 1, clip);
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
 
