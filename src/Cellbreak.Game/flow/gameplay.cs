@@ -59,9 +59,17 @@ public class gameplay : Behaviour
     public SceneObject? failAnim2;
     public SceneObject? playerWalking;
     public SceneObject? playerKneeling;
+    /// <summary>Optional: the fail panel's title and line, written with what ended the attempt.</summary>
+    public Text? failTitle;
+    public Text? failLine;
+    /// <summary>What ended this attempt; the first cause given wins (two catches tell one story).</summary>
+    [RuntimeState] private FailCause? failCause;
 
     /// <summary>The quest-in-chapter index being played (held inside the per-quest arrays).</summary>
     public int CurrentLevel => currentLevel;
+
+    /// <summary>What ended the attempt, once something has.</summary>
+    public FailCause? Cause => failCause;
 
     /// <summary>The pending scene load, if a scene change has started.</summary>
     public SceneLoad? PendingLoad => loadOp;
@@ -128,8 +136,11 @@ public class gameplay : Behaviour
     // ---- ends of an attempt ----
 
     /// <summary>The standing fail: a 6 s lead-in, then the second cut-scene, then the fail panel 5 s later.</summary>
-    public void failedAnim()
+    public void failedAnim() => failedAnim(FailCause.Caught);
+
+    public void failedAnim(FailCause cause)
     {
+        failCause ??= cause;
         SetCinematic();
         Hide(gameplayPanel);
         Show(fadePanel);
@@ -137,8 +148,11 @@ public class gameplay : Behaviour
     }
 
     /// <summary>The kneeling fail: the player's figure kneels, then the first cut-scene, then the fail panel.</summary>
-    public void failedAnim1()
+    public void failedAnim1() => failedAnim1(FailCause.Caught);
+
+    public void failedAnim1(FailCause cause)
     {
+        failCause ??= cause;
         if (box is not null && box.ActiveSelf) box.SetActive(false);
         SetCinematic();
         Hide(playerWalking);
@@ -166,9 +180,15 @@ public class gameplay : Behaviour
         CallLater(nameof(failed), 5f);
     }
 
-    /// <summary>Shows the fail panel at once.</summary>
-    public void failed()
+    /// <summary>Shows the fail panel at once (the end of a fail sequence, or a fail with no cause of its own).</summary>
+    public void failed() => failed(FailCause.Caught);
+
+    /// <summary>Shows the fail panel at once, saying why the attempt ended.</summary>
+    public void failed(FailCause cause)
     {
+        failCause ??= cause;
+        SetText(failTitle, FailCauseText.Title(failCause.Value));
+        SetText(failLine, FailCauseText.Line(failCause.Value));
         Hide(fadePanel);
         Show(failPanel);
         Hide(gameplayPanel);

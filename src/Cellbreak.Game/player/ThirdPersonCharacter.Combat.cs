@@ -33,6 +33,8 @@ public partial class ThirdPersonCharacter
     public SceneObject? alramSource;
     public AudioClip? punchSound;
     [RuntimeState] internal bool failedB;
+    /// <summary>What raised the alarm, for the fail panel.</summary>
+    [RuntimeState] internal FailCause alarmCause;
     [RuntimeState] internal int fallTime;
     [RuntimeState] internal bool falling;
     /// <summary>The character is dead: no more ground test, and guards stop attacking.</summary>
@@ -75,13 +77,13 @@ public partial class ThirdPersonCharacter
         if (tag == GuardTag && GuardHealth.IsAlive(obj)) enemy = obj;
         if (tag == SpotlightTag && !cinematicPlaying && !failedB)
         {
-            RaiseAlarm();
+            RaiseAlarm(HazardCause.Of(obj, FailCause.Searchlight));
             CallLater(nameof(failed), 4f);
         }
         if (tag == FailTag && !failedB)
         {
-            RaiseAlarm();
-            LevelController()?.failed();
+            RaiseAlarm(HazardCause.Of(obj, FailCause.FailPad));
+            LevelController()?.failed(alarmCause);
         }
     }
 
@@ -103,15 +105,16 @@ public partial class ThirdPersonCharacter
     protected override void OnCollision(Collision collision)
     {
         if (collision.OtherTag != LaserTag || failedB) return;
-        RaiseAlarm();
+        RaiseAlarm(FailCause.Laser);
         CallLater(nameof(failed), 3f);
     }
 
     /// <summary>The kneeling fail sequence (the spotlight's and the laser's delayed fail).</summary>
-    public void failed() => LevelController()?.failedAnim1();
+    public void failed() => LevelController()?.failedAnim1(alarmCause);
 
-    private void RaiseAlarm()
+    private void RaiseAlarm(FailCause cause)
     {
+        alarmCause = cause;
         Runtime.FindAllWithTag(MarkersTag, _markers);
         for (var i = 0; i < _markers.Count; i++) _markers[i].SetActive(false);
         _markers.Clear();
@@ -161,7 +164,7 @@ public partial class ThirdPersonCharacter
             if (healthBar.fillAmount < 0.01f && !died)
             {
                 died = true;
-                LevelController()?.failedAnim1();
+                LevelController()?.failedAnim1(FailCause.Fall);
                 deaddd();
             }
         }

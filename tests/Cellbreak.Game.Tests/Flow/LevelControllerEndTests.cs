@@ -107,6 +107,59 @@ public sealed class LevelControllerEndTests
         Assert.Equal(0, rig.Runtime.ErrorCount);
     }
 
+    public static TheoryData<string, FailCause?, FailCause> FailCauses => new()
+    {
+        // how the attempt ends (a kneeling sequence, a standing one or the panel at once), the cause given
+        // (none: the call without one), what the panel names
+        { "kneel", null, FailCause.Caught },
+        { "stand", null, FailCause.Caught },
+        { "panel", null, FailCause.Caught },
+        { "kneel", FailCause.Fall, FailCause.Fall },
+        { "kneel", FailCause.Searchlight, FailCause.Searchlight },
+        { "stand", FailCause.Dogs, FailCause.Dogs },
+        { "panel", FailCause.Clock, FailCause.Clock },
+        { "panel", FailCause.FailPad, FailCause.FailPad },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailCauses))]
+    public void The_fail_panel_names_what_ended_the_attempt(string how, FailCause? given, FailCause named)
+    {
+        var rig = Playing(9);
+        var controller = rig.The<gameplay>();
+        switch (how)
+        {
+            case "kneel": if (given is { } k) controller.failedAnim1(k); else controller.failedAnim1(); break;
+            case "stand": if (given is { } st) controller.failedAnim(st); else controller.failedAnim(); break;
+            default: if (given is { } p) controller.failed(p); else controller.failed(); break;
+        }
+        rig.Seconds(11.2f);
+        Assert.True(rig.Shown(FailPanel));
+        Assert.Equal(FailCauseText.Title(named), rig.Text(FailPanel + "/Card/Title"));
+        Assert.Equal(FailCauseText.Line(named), rig.Text(FailPanel + "/Card/Line"));
+        Assert.Equal(named, controller.Cause);
+    }
+
+    [Fact]
+    public void The_first_cause_tells_the_story_when_a_second_fail_comes_during_the_cut_scene()
+    {
+        var rig = Playing(13);
+        var controller = rig.The<gameplay>();
+        controller.failedAnim1(FailCause.Clock);
+        rig.Seconds(2f);
+        controller.failedAnim1(); // a guard arrives while the prisoner is already down
+        rig.Seconds(10f);
+        Assert.Equal("OUT OF TIME", rig.Text(FailPanel + "/Card/Title"));
+    }
+
+    [Fact]
+    public void Every_cause_has_its_own_title_and_line()
+    {
+        var causes = Enum.GetValues<FailCause>();
+        Assert.Equal(causes.Length, causes.Select(FailCauseText.Title).Distinct().Count());
+        Assert.Equal(causes.Length, causes.Select(FailCauseText.Line).Distinct().Count());
+    }
+
     [Fact]
     public void A_pause_in_the_middle_of_a_fail_cut_scene_holds_it_however_long_it_lasts()
     {

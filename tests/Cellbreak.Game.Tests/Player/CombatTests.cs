@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Physics;
@@ -145,6 +146,13 @@ public class CombatTests
         f.Stick(0, 0);
 
         Assert.Equal(alarm, f.Character.failedB);
+        if (alarm)
+            Assert.Equal(hazard switch
+            {
+                ThirdPersonCharacter.SpotlightTag => FailCause.Searchlight,
+                ThirdPersonCharacter.FailTag => FailCause.FailPad,
+                _ => FailCause.Laser,
+            }, f.Character.alarmCause);
         Assert.Equal(alarm, alarmObject.ActiveSelf);
         Assert.All(markers, m => Assert.Equal(!alarm, m.ActiveSelf));
         Assert.Equal(failAfter is not null, f.Character.IsCallPending(nameof(ThirdPersonCharacter.failed)));
@@ -155,6 +163,17 @@ public class CombatTests
             f.Seconds(0.6f);
             Assert.False(f.Character.IsCallPending(nameof(ThirdPersonCharacter.failed)));
         }
+    }
+
+    [Fact]
+    public void A_volume_that_names_its_cause_raises_the_alarm_with_it()
+    {
+        var f = new PlayerField(floor: 0f, at: new Vector3(0, 0, 0));
+        var view = f.Box("CameraView", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true, tag: ThirdPersonCharacter.SpotlightTag);
+        view.Add<HazardCause>().cause = FailCause.Camera;
+        f.Frames(3);
+        Assert.True(f.Character.failedB);
+        Assert.Equal(FailCause.Camera, f.Character.alarmCause);
     }
 
     [Fact]

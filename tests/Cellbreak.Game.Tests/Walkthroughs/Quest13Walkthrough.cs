@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 using Cellbreak.Engine.UI;
 using Cellbreak.Game.Tests.Ads;
@@ -34,7 +35,7 @@ public sealed class Quest13Walkthrough
         bot.SkipInfoWhenShown();
         bot.WaitUntil(() => bot.Rig.Shown("Quest13/Caught"), "the clock to run out", timeout: 45f);
         Assert.Equal("0", bot.Rig.Text("Quest13/Screen/Timer/Seconds"));
-        bot.ExpectFailed(13, timeout: 30f);
+        bot.ExpectFailed(13, FailCause.Clock, timeout: 30f);
         Assert.True(bot.Rig.Get<Cellbreak.Engine.Animation.Animator>("Quest13/Grille").Enabled);
     }
 
@@ -46,6 +47,6 @@ public sealed class Quest13Walkthrough
         bot.Wait(1.4f);
         bot.GoTo("Landmarks/RampTop", within: 0.8f);
         bot.GoTo(new Vector3(33.5f, -3f, 53f), within: 0.8f, until: () => bot.Ended || !bot.Rig.Shown(QuestBot.PlayScreen));
-        bot.ExpectFailed(13, timeout: 30f);
+        bot.ExpectFailed(13, FailCause.Caught, timeout: 30f);
     }
 }

@@ -341,13 +341,19 @@ public sealed class QuestBot
     }
 
     /// <summary>Waits for the fail panel (the fail cut-scenes take 11 s of play).</summary>
-    public void ExpectFailed(int storedStill, float timeout = 30f)
+    public void ExpectFailed(int storedStill, FailCause cause, float timeout = 30f)
     {
         Release();
         WaitUntil(() => Cleared || Failed, "the fail panel", timeout);
         if (!Failed) Fail("the quest cleared instead of failing");
         Assert.Equal(storedStill, StoredQuest);
+        // The panel says what ended the attempt.
+        Assert.Equal(FailCauseText.Title(cause), Rig.Text(FailTitle));
+        Assert.Equal(FailCauseText.Line(cause), Rig.Text(FailLine));
     }
+
+    public const string FailTitle = "Shell/Canvas/Fail/Card/Title";
+    public const string FailLine = "Shell/Canvas/Fail/Card/Line";
 
     /// <summary>
     /// Lets the advertising routine of a fail, clear or pause run its course (an overlay, then an ad 1 s
