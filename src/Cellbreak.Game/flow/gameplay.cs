@@ -62,6 +62,8 @@ public class gameplay : Behaviour
     /// <summary>Optional: the fail panel's title and line, written with what ended the attempt.</summary>
     public Text? failTitle;
     public Text? failLine;
+    /// <summary>Optional: shown instead of the quest-complete panel when the last quest is cleared.</summary>
+    public SceneObject? endingPanel;
     /// <summary>What ended this attempt; the first cause given wins (two catches tell one story).</summary>
     [RuntimeState] private FailCause? failCause;
 
@@ -136,11 +138,13 @@ public class gameplay : Behaviour
     // ---- ends of an attempt ----
 
     /// <summary>The standing fail: a 6 s lead-in, then the second cut-scene, then the fail panel 5 s later.</summary>
-    public void failedAnim() => failedAnim(FailCause.Caught);
+    public void failedAnim() => StandingFail(null);
 
-    public void failedAnim(FailCause cause)
+    public void failedAnim(FailCause cause) => StandingFail(cause);
+
+    private void StandingFail(FailCause? cause)
     {
-        failCause ??= cause;
+        NoteCause(cause);
         SetCinematic();
         Hide(gameplayPanel);
         Show(fadePanel);
@@ -148,11 +152,13 @@ public class gameplay : Behaviour
     }
 
     /// <summary>The kneeling fail: the player's figure kneels, then the first cut-scene, then the fail panel.</summary>
-    public void failedAnim1() => failedAnim1(FailCause.Caught);
+    public void failedAnim1() => KneelingFail(null);
 
-    public void failedAnim1(FailCause cause)
+    public void failedAnim1(FailCause cause) => KneelingFail(cause);
+
+    private void KneelingFail(FailCause? cause)
     {
-        failCause ??= cause;
+        NoteCause(cause);
         if (box is not null && box.ActiveSelf) box.SetActive(false);
         SetCinematic();
         Hide(playerWalking);
@@ -181,14 +187,16 @@ public class gameplay : Behaviour
     }
 
     /// <summary>Shows the fail panel at once (the end of a fail sequence, or a fail with no cause of its own).</summary>
-    public void failed() => failed(FailCause.Caught);
+    public void failed() => ShowFail(null);
 
     /// <summary>Shows the fail panel at once, saying why the attempt ended.</summary>
-    public void failed(FailCause cause)
+    public void failed(FailCause cause) => ShowFail(cause);
+
+    private void ShowFail(FailCause? cause)
     {
-        failCause ??= cause;
-        SetText(failTitle, FailCauseText.Title(failCause.Value));
-        SetText(failLine, FailCauseText.Line(failCause.Value));
+        var told = NoteCause(cause);
+        SetText(failTitle, FailCauseText.Title(told));
+        SetText(failLine, FailCauseText.Line(told));
         Hide(fadePanel);
         Show(failPanel);
         Hide(gameplayPanel);
@@ -204,7 +212,6 @@ public class gameplay : Behaviour
         var settings = Runtime.Settings;
         Hide(fadePanel);
         PauseAllSources();
-        Show(clearPanel);
         Hide(gameplayPanel);
         Runtime.Time.Scale = 0f;
         if ((chapter2 || settings.GetInt(StoredKeys.Levels) == 5) && PlayerT is not null)
@@ -216,7 +223,10 @@ public class gameplay : Behaviour
         // Clearing the replayed last quest (a restart after everything was cleared) must not count past the
         // fourteen quests there are: every reader indexes by this number.
         settings.SetInt(StoredKeys.Levels, Math.Min(QuestNumber.AllCleared, settings.GetInt(StoredKeys.Levels) + 1));
-        if (settings.GetInt(StoredKeys.Levels) > 13 && nextButton is not null) nextButton.interactable = false;
+        var last = settings.GetInt(StoredKeys.Levels) > 13;
+        if (last && nextButton is not null) nextButton.interactable = false;
+        // The escape the whole game builds to ends on its own panel, over the closing shot, with no quest to go on to.
+        Show(last && endingPanel is not null ? endingPanel : clearPanel);
         source?.PlayOneShot(clearSound, 1f);
         StartRoutine(nameof(showAds), 1);
     }
@@ -302,6 +312,19 @@ public class gameplay : Behaviour
     public IEnumerator<Wait> showAds(int type) => InterstitialBreak.Run(this, adLoading, type);
 
     // ---- helpers ----
+
+    /// <summary>
+    /// The first cause of the attempt sticks. A fail that names none is a guard's catch, unless the prisoner had
+    /// already raised the alarm: then the guards only came for what the searchlight or the laser saw.
+    /// </summary>
+    private FailCause NoteCause(FailCause? cause)
+    {
+        if (failCause is { } first) return first;
+        var character = Runtime.FindFirst<ThirdPersonCharacter>();
+        var told = cause ?? (character is { failedB: true } ? character.alarmCause : FailCause.Caught);
+        failCause = told;
+        return told;
+    }
 
     private void SetCinematic()
     {

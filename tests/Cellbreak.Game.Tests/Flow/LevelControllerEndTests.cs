@@ -288,7 +288,9 @@ public sealed class LevelControllerEndTests
 
         rig.Press(QuestButton(n, "Clear"));
 
-        Assert.True(rig.Shown("Shell/Canvas/Clear"));
+        // The last quest ends on the ending panel instead.
+        Assert.Equal(nextOn, rig.Shown("Shell/Canvas/Clear"));
+        Assert.Equal(!nextOn, rig.Shown("Shell/Canvas/Ending"));
         Assert.False(rig.Shown(Play));
         Assert.Equal(0f, rig.Runtime.Time.Scale);
         // Fourteen quests: clearing the replayed last one (n = 14, a restart after the end) stays at 14.
@@ -303,6 +305,31 @@ public sealed class LevelControllerEndTests
         rig.Seconds(1.1f);
         Assert.Equal("peltra", rig.Runtime.Ads.HouseAds.Current?.Network);
         Assert.Equal(0, rig.Runtime.ErrorCount);
+    }
+
+    [Fact]
+    public void Clearing_the_last_quest_shows_the_ending_with_only_the_menu_and_the_menu_says_complete()
+    {
+        var rig = Playing(13);
+        rig.Press(QuestButton(13, "Clear"));
+
+        const string ending = "Shell/Canvas/Ending";
+        Assert.True(rig.Shown(ending));
+        Assert.Equal("YOU ARE FREE", rig.Text(ending + "/Card/Title"));
+        Assert.DoesNotContain("next", rig.Text(ending + "/Card/Line"), StringComparison.OrdinalIgnoreCase);
+        // Its one way on is the menu: no button of the quest-complete panel can be pressed.
+        var buttons = new List<Button>();
+        rig.Obj(ending).GetAllInChildren(buttons);
+        Assert.Equal(new[] { "MENU" }, buttons.Select(b => b.SceneObject.Transform.Find("Label")!.SceneObject.Get<Text>()!.text));
+        Assert.False(rig.CanPress("Shell/Canvas/Clear/Card/Buttons/Next"));
+        Assert.False(rig.CanPress("Shell/Canvas/Clear/Card/Buttons/Restart"));
+
+        rig.Seconds(2.2f);
+        rig.Runtime.Ads.HouseAds.Dismiss();
+        rig.Press(ending + "/Card/Buttons/Menu");
+        rig.UntilScene(QuestNumber.MenuScene, 600);
+        rig.Seconds(1f);
+        Assert.Equal("COMPLETE", rig.Text("Canvas/Menu/Progress/Quest"));
     }
 
     [Fact]

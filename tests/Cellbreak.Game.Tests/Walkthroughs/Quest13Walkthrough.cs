@@ -19,6 +19,10 @@ public sealed class Quest13Walkthrough
 
         Assert.False(bot.Rig.Get<Button>(QuestBot.NextButton).interactable);
         Assert.False(bot.Rig.CanPress(QuestBot.NextButton));
+        // The escape ends on its own panel over the closing shot, not on the quest-complete one.
+        Assert.True(bot.Rig.Shown(QuestBot.EndingPanel));
+        Assert.False(bot.Rig.Shown(QuestBot.ClearPanel));
+        Assert.False(bot.Rig.Runtime.Rendering.PlayCameraShown);
         Assert.True(bot.Rig.Shown("Quest13/EndScene/Doubles/Runner"));
         // The double ran out of the tunnel onto the shore ledge and the hatch is gone.
         var runner = bot.At("Quest13/EndScene/Doubles/Runner");

@@ -24,6 +24,8 @@ public sealed class QuestBot
 {
     public const string InfoStart = "Shell/Canvas/Info/Card/Start";
     public const string ClearPanel = "Shell/Canvas/Clear";
+    /// <summary>Shown instead of the quest-complete panel when the last quest is cleared.</summary>
+    public const string EndingPanel = "Shell/Canvas/Ending";
     public const string FailPanel = "Shell/Canvas/Fail";
     public const string PausePanel = "Shell/Canvas/Pause";
     public const string PlayScreen = "Shell/Canvas/Play";
@@ -61,7 +63,7 @@ public sealed class QuestBot
 
     public Vector3 PlayerAt => Rig.Obj("Player").Transform.Position;
 
-    public bool Cleared => Rig.Shown(ClearPanel);
+    public bool Cleared => Rig.Shown(ClearPanel) || Rig.Shown(EndingPanel);
     public bool Failed => Rig.Shown(FailPanel);
     public bool Ended => Cleared || Failed;
 
