@@ -1,6 +1,5 @@
 using Cellbreak.Game.Flow;
 using System.Numerics;
-using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Player;
