@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
