@@ -40,20 +40,21 @@ public sealed class MarkTriggerTests
         foreach (var (script, volume, mark) in Marks(rig, first))
         {
             pairs++;
-            var radius = RingRadius(mark);
-            var centre = mark.Transform.Position;
             var scale = Abs(volume.Transform.LossyScale);
-            // The ring's centre from the volume's centre, in metres along the volume's own axes.
-            var local = (volume.Transform.InverseTransformPoint(centre) - volume.Center) * scale;
             var half = volume.Size * 0.5f * scale;
-            // Flat on the ground: the ring's whole disc within the volume's footprint, so a player whose feet are
-            // anywhere on it stands in the volume.
-            var spareX = half.X + Slack - (MathF.Abs(local.X) + radius);
-            var spareZ = half.Z + Slack - (MathF.Abs(local.Z) + radius);
-            // And the volume stands on the ring's floor up to his waist.
-            var floorOk = local.Y >= -half.Y - 0.1f && local.Y + 1f <= half.Y + 0.1f;
-            if (spareX < 0f || spareZ < 0f || !floorOk)
-                faults.Add($"{script.SceneObject.Path} ({script.GetType().Name}): ring {mark.Path} (radius {radius:0.00}) at {local} from the volume's centre, half size {half}: short by x {-spareX:0.00}, z {-spareZ:0.00}{(floorOk ? "" : ", not on its floor")}");
+            // Every point of every glow on the floor (the ring, a lit step beside it) lies within the volume's
+            // footprint, so a player whose feet are anywhere on it stands in the volume; and the volume stands on
+            // that floor up to his waist.
+            foreach (var point in FloorGlow(mark))
+            {
+                var local = (volume.Transform.InverseTransformPoint(point) - volume.Center) * scale;
+                var outX = MathF.Abs(local.X) - half.X - Slack;
+                var outZ = MathF.Abs(local.Z) - half.Z - Slack;
+                var floorOk = local.Y >= -half.Y - 0.1f && local.Y + 1f <= half.Y + 0.1f;
+                if (outX <= 0f && outZ <= 0f && floorOk) continue;
+                faults.Add($"{script.SceneObject.Path} ({script.GetType().Name}): {mark.Path} glows at {point}, outside its volume by x {MathF.Max(0, outX):0.00}, z {MathF.Max(0, outZ):0.00}{(floorOk ? "" : ", not on its floor")}");
+                break;
+            }
         }
         Assert.True(pairs >= 10, $"only {pairs} rings found: the check looked at too little");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -135,20 +136,43 @@ public sealed class MarkTriggerTests
         foreach (var child in obj.Transform.Children) Collect(child.SceneObject, into);
     }
 
-    private static float RingRadius(SceneObject mark)
+    private static float RingRadius(SceneObject mark) =>
+        FlatGlows(mark).Where(r => r.Mesh == MeshKind.Cylinder).Select(r => MathF.Max(r.Size.X, r.Size.Z) * 0.5f * MathF.Abs(r.Transform.LossyScale.X)).DefaultIfEmpty(0f).Max();
+
+    /// <summary>The flat renderers lying on the mark's floor: its ring and anything glowing beside it.</summary>
+    private static IEnumerable<MeshRenderer> FlatGlows(SceneObject mark)
     {
         var renderers = new List<MeshRenderer>();
         mark.GetAllInChildren(renderers, includeInactive: true);
-        var radius = 0f;
         foreach (var r in renderers)
         {
-            if (r.Mesh != MeshKind.Cylinder) continue;
             var size = r.Size * Abs(r.Transform.LossyScale);
             var height = r.Transform.Position.Y + r.Offset.Y - mark.Transform.Position.Y;
-            if (size.Y > 0.1f || height > 0.2f) continue;
-            radius = MathF.Max(radius, MathF.Max(size.X, size.Z) * 0.5f);
+            if (size.Y <= 0.1f && height <= 0.2f && r.Emissive > 0f) yield return r;
         }
-        return radius;
+    }
+
+    /// <summary>Points round the edge of each floor glow: 16 round a disc, the four corners of a strip.</summary>
+    private static IEnumerable<Vector3> FloorGlow(SceneObject mark)
+    {
+        foreach (var r in FlatGlows(mark))
+        {
+            var t = r.Transform;
+            var half = r.Size * 0.5f;
+            if (r.Mesh == MeshKind.Cylinder)
+            {
+                for (var i = 0; i < 16; i++)
+                {
+                    var a = i * MathF.PI / 8f;
+                    yield return t.TransformPoint(r.Offset + new Vector3(MathF.Cos(a) * half.X, 0f, MathF.Sin(a) * half.Z));
+                }
+            }
+            else
+            {
+                foreach (var (x, z) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
+                    yield return t.TransformPoint(r.Offset + new Vector3(x * half.X, 0f, z * half.Z));
+            }
+        }
     }
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
