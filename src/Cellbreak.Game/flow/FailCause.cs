@@ -32,7 +32,7 @@ public static class FailCauseText
     public static string Line(FailCause cause) => cause switch
     {
         FailCause.Dogs => "The dogs had you before you got past them. Keep out of their reach.",
-        FailCause.Searchlight => "The searchlight swept over you and the alarm went up. Wait for the beam to pass.",
+        FailCause.Searchlight => "A searchlight caught you in its beam and the alarm went up. Keep to the shadows.",
         FailCause.Camera => "A security camera saw you and the alarm went up. Keep out of its view.",
         FailCause.Laser => "You broke a beam and the alarm went up. Find the way round the lasers.",
         FailCause.FailPad => "You set foot where the warnings said not to, and the alarm went up.",
