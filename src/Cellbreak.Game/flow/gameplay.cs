@@ -71,6 +71,7 @@ public class gameplay : Behaviour
         var settings = Runtime.Settings;
         var n = settings.GetInt(StoredKeys.Levels);
         currentLevel = n;
+        GameState.Of(Runtime).QuestStarted(n);
 
         // The first quest of each chapter runs at once under its own opening; every other one waits, frozen,
         // behind the information screen.
@@ -239,6 +240,7 @@ public class gameplay : Behaviour
 
     public void restart()
     {
+        GameState.Of(Runtime).RestartingQuest();
         Show(loadingPanel);
         PickHint();
         StartLoad(Runtime.Scenes.Active?.BuildIndex ?? QuestNumber.MenuScene);

@@ -18,11 +18,16 @@ namespace Cellbreak.Game.Opponents;
 public class Animal_attackss : Behaviour
 {
     /// <summary>
-    /// The guard catch latch, one for the whole game: set when such a guard kills the player, cleared only by
-    /// the player character's start-up. While it is set no guard of this kind schedules a blow and the
-    /// player's animator stands still.
+    /// The guard catch latch, one for the run (on the game state): set when such a guard kills the player,
+    /// cleared only by the player character's start-up. While it is set no guard of this kind schedules a blow
+    /// and the player's animator stands still.
     /// </summary>
-    public static bool one;
+    [RuntimeState]
+    public bool one
+    {
+        get => GameState.Of(Runtime).GuardStrikeLatched;
+        set => GameState.Of(Runtime).GuardStrikeLatched = value;
+    }
 
     private const float BlowDamage = 0.05f;
     private const float BlowInterval = 2f;
@@ -67,8 +72,6 @@ public class Animal_attackss : Behaviour
 
     internal bool FootstepsRunning => playing;
     internal bool BlowScheduled => playingSound;
-
-    internal static void ResetClassState() => one = false;
 
     protected override void OnStarted()
     {

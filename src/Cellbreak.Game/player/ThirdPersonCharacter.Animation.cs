@@ -3,7 +3,7 @@ using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.Timing;
-using Cellbreak.Game.Opponents;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Player;
 
@@ -26,7 +26,7 @@ public partial class ThirdPersonCharacter : IRootMotionHandler, ILookHandler
     internal void UpdateAnimator()
     {
         // Caught by a guard: the animator keeps the pose it had until the next scene starts.
-        if (Animal_attackss.one || animator is null) return;
+        if (GameState.Of(Runtime).GuardStrikeLatched || animator is null) return;
         var dt = StepTime;
         animator.ApplyRootMotion = onGround;
         animator.SetFloat("Forward", forwardAmount, 0.1f, dt);

@@ -3,7 +3,7 @@ using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Game.Opponents;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Player;
 
@@ -68,7 +68,7 @@ public partial class ThirdPersonCharacter : Behaviour
         box = Get<BoxCollider>();
         if (box is not null) box.Enabled = false;
         // 2. A new scene starts with the player not caught.
-        Animal_attackss.one = false;
+        GameState.Of(Runtime).GuardStrikeLatched = false;
         // 3.
         animator = GetInChildren<Animator>();
         // 4. The first collider is the capsule the motor crouches.

@@ -7,7 +7,6 @@ using Cellbreak.Game.Player;
 namespace Cellbreak.Game.Tests.Player;
 
 /// <summary>The punch, its target, the hazards and the alarm, the dead state and the fall damage.</summary>
-[Collection(PlayerStatics.Name)]
 public class CombatTests
 {
     /// <summary>A punchable guard: a kinematic body with a capsule, tagged "policez", with its health; optionally its own trigger volume.</summary>

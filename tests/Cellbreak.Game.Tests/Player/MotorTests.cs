@@ -5,7 +5,6 @@ using Cellbreak.Game.Player;
 namespace Cellbreak.Game.Tests.Player;
 
 /// <summary>The character motor: the move pipeline in a fixture with real physics and the real animator.</summary>
-[Collection(PlayerStatics.Name)]
 public class MotorTests
 {
     private const float Step = 0.02f;

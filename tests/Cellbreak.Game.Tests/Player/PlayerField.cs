@@ -9,13 +9,6 @@ using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Tests.Player;
 
-/// <summary>The player's class-wide values (the key count, the catch latch) are shared, so their tests never run side by side.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PlayerStatics
-{
-    public const string Name = "player statics";
-}
-
 /// <summary>
 /// A fixture scene with real physics and the real animator: a floor, the shipped player, camera rig and
 /// on-screen controls prefabs, loaded through the scene loader. Frames are 1/60 s; physics steps 0.02 s.
@@ -38,7 +31,6 @@ public sealed class PlayerField
     public PlayerField(float? floor = 0f, Vector3? at = null, bool withRig = true, float? sensitivity = 1f, bool withControls = true,
         Action<ThirdPersonCharacter>? setUp = null)
     {
-        Animal_attackss.one = false;
         (Runtime, Scene, _) = GameTestRuntime.Create();
         if (Runtime.Types.Find("healthScript") is null) Runtime.Types.Register(typeof(healthScript));
         if (sensitivity is { } s) Runtime.Settings.SetFloat(FreeLookCam.SensitivityKey, s);

@@ -4,7 +4,6 @@ using Cellbreak.Engine.Scenes;
 namespace Cellbreak.Game.Tests.Player;
 
 /// <summary>The prisoner played with fingers on the on-screen controls, as on a phone.</summary>
-[Collection(PlayerStatics.Name)]
 public class TouchControlTests
 {
     private static Vector2 Centre(PlayerField f, string path) =>
