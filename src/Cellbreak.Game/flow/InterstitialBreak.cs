@@ -1,6 +1,5 @@
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.Timing;
-using Cellbreak.Game.Ads;
 
 namespace Cellbreak.Game.Flow;
 

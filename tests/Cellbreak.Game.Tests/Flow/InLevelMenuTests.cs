@@ -22,7 +22,7 @@ public sealed class InLevelMenuTests
         public Rig(string scene = "chapter1", int buildIndex = QuestNumber.Chapter1Scene, int sound = 1)
         {
             Scene s;
-            (Runtime, s, Device) = GameTestRuntime.Create();
+            (Runtime, _, Device) = GameTestRuntime.Create();
             Runtime.Settings.SetInt(StoredKeys.Sound, sound);
             Runtime.Audio.ListenerVolume = sound;
             Runtime.Time.Scale = 0f;

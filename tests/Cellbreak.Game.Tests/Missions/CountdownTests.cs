@@ -2,7 +2,6 @@ using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
 using Cellbreak.Game.Missions;
-using Cellbreak.Game.Player;
 using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;

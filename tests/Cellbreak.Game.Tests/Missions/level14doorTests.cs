@@ -1,6 +1,5 @@
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
-using Cellbreak.Game.Player;
 using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;

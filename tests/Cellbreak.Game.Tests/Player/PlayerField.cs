@@ -2,9 +2,7 @@ using System.Numerics;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Physics;
-using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Game.Opponents;
 using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Tests.Player;

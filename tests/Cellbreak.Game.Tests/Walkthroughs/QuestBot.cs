@@ -3,7 +3,6 @@ using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Navigation;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Flow;
-using Cellbreak.Game.Player;
 using Cellbreak.Game.Tests.Flow;
 using Xunit.Sdk;
 
