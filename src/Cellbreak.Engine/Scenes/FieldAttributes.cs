@@ -10,3 +10,7 @@ public sealed class RuntimeStateAttribute : Attribute { }
 /// <summary>A non-public field that scene files may set anyway.</summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class SettableAttribute : Attribute { }
+
+/// <summary>A reference the behaviour tests before use, so the scene may leave it empty (see <see cref="RequiredReferences"/>).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class OptionalAttribute : Attribute { }

@@ -42,6 +42,11 @@ public sealed class GameState
     /// <summary>The stored full-screen option has been put to the window (once per run, at the first Controls panel).</summary>
     public bool FullscreenApplied { get; set; }
 
+    /// <summary>A punchable guard went down. The quest's knock-out counter listens while it is on.</summary>
+    public event Action? GuardKnockedOut;
+
+    public void GuardDown() => GuardKnockedOut?.Invoke();
+
     /// <summary>A restart of the quest being played has begun: its keys stay for the next attempt of it.</summary>
     public void RestartingQuest() => _restarting = _playing;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Game.Opponents;
 using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Tests.Player;
@@ -27,7 +28,7 @@ public class CombatTests
             c.Height = 1.8f;
             c.Center = new Vector3(0, 0.9f, 0);
         }
-        g.Add(f.Runtime.Types.Find("healthScript")!);
+        g.Add<healthScript>();
         f.Scene.Add(g);
         return (g, new GuardHealthProbe(g));
     }
