@@ -21,6 +21,13 @@ public static class Tags
     public const string Laser = "laser";
     /// <summary>What a fighting guard's strike ray counts as a hit besides the prisoner and the camera.</summary>
     public const string Animal = "Animal";
-    /// <summary>Figures a cut-scene throws (the captive).</summary>
+    /// <summary>Where the captive of quest 9's opening stops.</summary>
     public const string Thrown = "throw";
+    /// <summary>Where the cook's walk ends.</summary>
+    public const string Chef = "chef";
+    /// <summary>Where the first and the second escape truck stop.</summary>
+    public const string Truck = "Truck";
+    public const string Truck2 = "Truck2";
+    /// <summary>The hunting set's first species, the one whose strikes also reach a guard health.</summary>
+    public const string Wolf = "Wolf";
 }

@@ -28,7 +28,7 @@ public sealed class doorlevel6 : MissionBehaviour
         if (!IsPlayer(other) || GameState.Of(Runtime).KeyCount < 1) return;
         GameState.Of(Runtime).KeyCount -= 1;
         DoorOpening.Open(this);
-        CallLater("done", 1f);
+        CallLater(nameof(done), 1f);
     }
 
     public void done()
@@ -43,7 +43,7 @@ public sealed class doorlevel6 : MissionBehaviour
         mapsimage.SetActive(true);
         minimap.SetActive(true);
         ring.SetActive(false);
-        CallLater("doned", 4f);
+        CallLater(nameof(doned), 4f);
     }
 
     public void doned()

@@ -48,7 +48,7 @@ public sealed class level14door : MissionBehaviour
         info.SetActive(false);
         health.SetActive(false);
         cam.SetActive(true);
-        StartRoutine("end");
+        StartRoutine(nameof(end));
     }
 
     public IEnumerator<Wait> end()

@@ -37,7 +37,7 @@ public sealed class level5 : MissionBehaviour
             camera1.SetActive(false);
             gamePlay.SetActive(false);
             camera2.SetActive(true);
-            CallLater("disableCamera", 4f);
+            CallLater(nameof(disableCamera), 4f);
         }
         if (door is not null) DoorOpening.SwitchOff(door, this);
     }

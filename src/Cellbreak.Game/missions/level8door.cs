@@ -31,7 +31,7 @@ public sealed class level8door : MissionBehaviour
         fire.SetActive(false);
         info.SetActive(false);
         police.SetActive(true);
-        CallLater("camss", 8f);
+        CallLater(nameof(camss), 8f);
     }
 
     public void camss()

@@ -21,7 +21,7 @@ public class SimulationControls : Behaviour
 
     /// <summary>The species in their declared order; each name is also the tag of its targets.</summary>
     private static readonly string[] SpeciesTags =
-        { "Wolf", "Stag", "Fox", "Boar", "Bear", "Goat", "Sheep", "Pig", "Zebra", "Rhino", "Lion", "Elephant" };
+        { Tags.Wolf, "Stag", "Fox", "Boar", "Bear", "Goat", "Sheep", "Pig", "Zebra", "Rhino", "Lion", "Elephant" };
 
     public static IReadOnlyList<string> Species => SpeciesTags;
 
@@ -161,7 +161,7 @@ public class SimulationControls : Behaviour
     private void Strike(in RayHit hit)
     {
         var target = hit.Object;
-        if (hit.Tag == "Wolf") target.Get<healthScript>()?.takeDamage(Damage);
+        if (hit.Tag == Tags.Wolf) target.Get<healthScript>()?.takeDamage(Damage);
         var species = Array.IndexOf(SpeciesTags, hit.Tag);
         if (species < 0) return;
         var bars = target.Get<FloatingHealthBars>();
