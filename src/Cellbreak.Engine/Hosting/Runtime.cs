@@ -30,6 +30,9 @@ public sealed class Runtime
     private readonly Dictionary<string, SceneObject?> _firstWithTag = new(StringComparer.Ordinal);
     private int _firstWithTagVersion = -1;
     private readonly Dictionary<Type, object> _states = new();
+    // The last state asked for: behaviours ask for the game's one state many times a frame.
+    private Type? _lastStateType;
+    private object? _lastState;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -96,10 +99,15 @@ public sealed class Runtime
     /// </summary>
     public T State<T>() where T : class, new()
     {
-        if (_states.TryGetValue(typeof(T), out var state)) return (T)state;
-        var made = new T();
-        _states.Add(typeof(T), made);
-        return made;
+        if (_lastStateType == typeof(T)) return (T)_lastState!;
+        if (!_states.TryGetValue(typeof(T), out var state))
+        {
+            state = new T();
+            _states.Add(typeof(T), state);
+        }
+        _lastStateType = typeof(T);
+        _lastState = state;
+        return (T)state;
     }
 
     /// <summary>
