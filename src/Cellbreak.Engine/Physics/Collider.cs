@@ -15,9 +15,9 @@ public abstract class Collider : Behaviour
     /// <summary>Sizes below this are faults; code that makes them gets this instead, and a log line.</summary>
     internal const float MinExtent = 0.001f;
 
-    private bool _isTrigger;
-    private Vector3 _center;
-    private PhysicsMaterial? _material;
+    [Backs(nameof(IsTrigger))] private bool _isTrigger;
+    [Backs(nameof(Center))] private Vector3 _center;
+    [Backs(nameof(Material))] private PhysicsMaterial? _material;
 
     public bool IsTrigger
     {

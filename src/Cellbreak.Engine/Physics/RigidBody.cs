@@ -13,12 +13,12 @@ public sealed class RigidBody : Behaviour
 {
     internal const float MinMass = 0.001f;
 
-    private float _mass = 1f;
-    private float _drag;
-    private float _angularDrag = 0.05f;
-    private bool _useGravity = true;
-    private bool _isKinematic;
-    private BodyFreeze _constraints;
+    [Backs(nameof(Mass))] private float _mass = 1f;
+    [Backs(nameof(Drag))] private float _drag;
+    [Backs(nameof(AngularDrag))] private float _angularDrag = 0.05f;
+    [Backs(nameof(UseGravity))] private bool _useGravity = true;
+    [Backs(nameof(IsKinematic))] private bool _isKinematic;
+    [Backs(nameof(Constraints))] private BodyFreeze _constraints;
 
     [RuntimeState] internal PhysicsBody? Body;
     [RuntimeState] internal Vector3? MoveTarget;
