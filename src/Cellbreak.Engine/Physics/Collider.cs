@@ -55,12 +55,12 @@ public abstract class Collider : Behaviour
     public RigidBody? AttachedBody => Host?.Owner;
 
     // ---- runtime state, kept by the physics world ----
-    [RuntimeState] internal bool Registered;
-    [RuntimeState] internal PhysicsBody? Host;
-    [RuntimeState] internal ColliderShape? Shape;
+    internal bool Registered;
+    internal PhysicsBody? Host;
+    internal ColliderShape? Shape;
     /// <summary>Transform version and world scale the shape was last built from.</summary>
-    [RuntimeState] internal int SyncedVersion;
-    [RuntimeState] internal bool WarnedAboutSize;
+    internal int SyncedVersion;
+    internal bool WarnedAboutSize;
     /// <summary>While a trigger: the colliders inside it.</summary>
     internal readonly List<TriggerContact> Inside = new();
     /// <summary>The triggers this collider is inside.</summary>

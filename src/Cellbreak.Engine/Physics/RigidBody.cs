@@ -20,14 +20,14 @@ public sealed class RigidBody : Behaviour
     [Backs(nameof(IsKinematic))] private bool _isKinematic;
     [Backs(nameof(Constraints))] private BodyFreeze _constraints;
 
-    [RuntimeState] internal PhysicsBody? Body;
-    [RuntimeState] internal Vector3? MoveTarget;
-    [RuntimeState] internal Quaternion? RotationTarget;
+    internal PhysicsBody? Body;
+    internal Vector3? MoveTarget;
+    internal Quaternion? RotationTarget;
     /// <summary>Continuous forces and accelerations added since the last step, as one acceleration.</summary>
-    [RuntimeState] internal Vector3 PendingAcceleration;
-    [RuntimeState] private Vector3 _velocity;
-    [RuntimeState] private Vector3 _angularVelocity;
-    [RuntimeState] private bool _warned;
+    internal Vector3 PendingAcceleration;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private bool _warned;
 
     /// <summary>Total mass in kilograms; the colliders' shapes share it by volume.</summary>
     public float Mass
