@@ -55,10 +55,7 @@ public sealed class cleared4Tests
         Assert.False(kit.MainCamera.ActiveSelf);
         Assert.False(kit.Player.ActiveSelf);
 
-        kit.Seconds(2.8f);
-        Assert.False(kit.ShowsClear);
-        kit.Seconds(0.15f);
-        Assert.True(kit.ShowsClear);
+        kit.HappensAt(2.9f, () => kit.ShowsClear);
         Assert.True(kit.SceneMarkedCleared);
         Assert.Equal(10, kit.StoredQuest);
         kit.AssertNoErrors();
@@ -80,10 +77,7 @@ public sealed class cleared4Tests
         Assert.False(kit.Player.ActiveSelf);
         Assert.False(end.fade.ActiveSelf);
 
-        kit.Seconds(4.9f);
-        Assert.False(kit.ShowsClear);
-        kit.Seconds(0.15f);
-        Assert.True(kit.ShowsClear);
+        kit.HappensAt(5f, () => kit.ShowsClear);
         Assert.True(kit.SceneMarkedCleared);
         kit.AssertNoErrors();
     }
