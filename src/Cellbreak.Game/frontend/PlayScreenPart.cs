@@ -14,10 +14,10 @@ namespace Cellbreak.Game.Frontend;
 /// </summary>
 public sealed class PlayScreenPart : Behaviour
 {
-    [RuntimeState] private readonly List<Behaviour> _parts = new(8);
-    [RuntimeState] private bool _gathered;
-    [RuntimeState] private bool _shown = true;
-    [RuntimeState] private gameplay? _level;
+    private readonly List<Behaviour> _parts = new(8);
+    private bool _gathered;
+    private bool _shown = true;
+    private gameplay? _level;
 
     /// <summary>Whether the piece is drawn and pressable now.</summary>
     public bool Shown => _shown;

@@ -4,7 +4,6 @@ using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Frontend;
-using Cellbreak.Game.Tests.Ads;
 using Cellbreak.Game.Tests.Flow;
 
 namespace Cellbreak.Game.Tests.Frontend;
@@ -14,7 +13,6 @@ namespace Cellbreak.Game.Tests.Frontend;
 /// or a fail sequence has the screen and come back as they were; and no chip of a quest covers a block of the
 /// play screen.
 /// </summary>
-[Collection(AdSingletons.Name)]
 public sealed class PlayScreenPartTests
 {
     private const string Play = "Shell/Canvas/Play";

@@ -4,7 +4,6 @@ using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Flow;
-using Cellbreak.Game.Tests.Ads;
 using Cellbreak.Game.Tests.Flow;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
@@ -14,7 +13,6 @@ namespace Cellbreak.Game.Tests.Walkthroughs;
 /// player on any part of the ring sets it off; and every door's trigger reaches the door's face from the side
 /// the player comes, so walking up to the door opens it.
 /// </summary>
-[Collection(AdSingletons.Name)]
 public sealed class MarkTriggerTests
 {
     /// <summary>The player's capsule radius: his centre that far outside a volume still touches it.</summary>

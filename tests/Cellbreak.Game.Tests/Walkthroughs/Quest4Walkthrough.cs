@@ -1,11 +1,9 @@
 using Cellbreak.Game.Flow;
 using System.Numerics;
 using Cellbreak.Game.Opponents;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest4Walkthrough
 {
     [Fact]
