@@ -44,7 +44,7 @@ public class gameplay : Behaviour
     public SceneObject? adLoading;
     public Transform? PlayerT;
     public Animator? cellDoor;
-    [RuntimeState] private int currentLevel;
+    private int currentLevel;
     /// <summary>True in the chapter-2 scene; the second guard variant reads it to pick its fail sequence.</summary>
     public bool chapter2;
     public AudioSource? source;
@@ -54,7 +54,7 @@ public class gameplay : Behaviour
     public AudioClip? successSound;
     public AudioClip? buttonSound;
     public Transform[] spawm = Array.Empty<Transform>();
-    [RuntimeState] private SceneLoad? loadOp;
+    private SceneLoad? loadOp;
     public Image? loadingBar;
     public Button? nextButton;
     public string[] hints = Array.Empty<string>();

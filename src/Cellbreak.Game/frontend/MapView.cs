@@ -32,9 +32,9 @@ public sealed class MapView : Behaviour
 
     private static readonly Quaternion LookingDown = EulerMath.FromEuler(90f, 0f, 0f);
 
-    [RuntimeState] private Vector2 _centre;
-    [RuntimeState] private float _half = 1f;
-    [RuntimeState] private int _framesOpen;
+    private Vector2 _centre;
+    private float _half = 1f;
+    private int _framesOpen;
 
     /// <summary>The world point (x, z) in the middle of the map.</summary>
     public Vector2 Centre => _centre;

@@ -41,9 +41,9 @@ public class levelSelection : Behaviour
     public Text? menuChapText;
     public Text? menuQuestText;
     public Button[] levels = Array.Empty<Button>();
-    [RuntimeState] private int currentLevel;
-    [RuntimeState] private int levelNo;
-    [RuntimeState] private int completedLevel;
+    private int currentLevel;
+    private int levelNo;
+    private int completedLevel;
     public string[] levelDescription = Array.Empty<string>();
 
     /// <summary>The quest-in-chapter index of the quest to play (7 when everything is cleared).</summary>

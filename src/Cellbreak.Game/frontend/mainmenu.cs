@@ -35,7 +35,7 @@ public class mainmenu : Behaviour
     public Text? chap;
     public Text? levelT;
     public Text? loadingText;
-    [RuntimeState] private SceneLoad? loadOp;
+    private SceneLoad? loadOp;
     public string[] hints = Array.Empty<string>();
 
     /// <summary>The pending scene load, once play has started one.</summary>

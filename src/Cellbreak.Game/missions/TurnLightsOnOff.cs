@@ -12,7 +12,7 @@ namespace Cellbreak.Game.Missions;
 public sealed class TurnLightsOnOff : Behaviour
 {
     /// <summary>The lightmap set as read by the last <see cref="turnLightsOff"/>.</summary>
-    [RuntimeState] private LightmapRecord[] lightmap_data = Array.Empty<LightmapRecord>();
+    private LightmapRecord[] lightmap_data = Array.Empty<LightmapRecord>();
 
     /// <summary>Put in place of every colour lightmap.</summary>
     public ProceduralTexture blackTexture = ProceduralTexture.Solid(Colour.Black);

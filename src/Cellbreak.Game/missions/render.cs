@@ -14,8 +14,8 @@ public sealed class render : MissionBehaviour
 
     [Optional] public SceneObject? Object;
 
-    [RuntimeState] private MeshRenderer? renderer1;
-    [RuntimeState] private SceneObject? player;
+    private MeshRenderer? renderer1;
+    private SceneObject? player;
 
     protected override void OnStarted()
     {

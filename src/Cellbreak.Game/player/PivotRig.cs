@@ -9,8 +9,8 @@ namespace Cellbreak.Game.Player;
 /// </summary>
 public abstract class PivotRig : TargetFollower
 {
-    [RuntimeState] internal SceneObject? cam;
-    [RuntimeState] internal SceneObject? pivot;
+    internal SceneObject? cam;
+    internal SceneObject? pivot;
 
     public override void Validate(List<string> faults)
     {

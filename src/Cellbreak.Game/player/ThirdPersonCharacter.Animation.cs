@@ -29,7 +29,7 @@ public partial class ThirdPersonCharacter : IRootMotionHandler, ILookHandler
 
     /// <summary>When set, the character looks at this object instead of the look point it is given.</summary>
     public SceneObject? lookTarget { get; set; }
-    [RuntimeState] internal int stepIndex;
+    internal int stepIndex;
     public AudioSource? footSteps;
     /// <summary>Footstep clips: index 0 is the walking step, index 2 the running one.</summary>
     public AudioClip[]? steps;

@@ -32,27 +32,27 @@ public partial class ThirdPersonCharacter
 
     /// <summary>The player's health display; fall damage lowers its fill.</summary>
     public Image? healthBar;
-    [RuntimeState] internal bool attacking;
-    [RuntimeState] internal bool died;
+    internal bool attacking;
+    internal bool died;
     /// <summary>While set (cut-scenes), spotlights do not catch the player.</summary>
     public bool cinematicPlaying;
-    [RuntimeState] internal SceneObject? enemy;
+    internal SceneObject? enemy;
     /// <summary>The animator that receives "punch".</summary>
     public Animator? anim;
     /// <summary>Switched on when the alarm is raised; its sound plays as it comes on.</summary>
     public SceneObject? alramSource;
     public AudioClip? punchSound;
-    [RuntimeState] internal bool failedB;
-    [RuntimeState] internal int fallTime;
-    [RuntimeState] internal bool falling;
+    internal bool failedB;
+    internal int fallTime;
+    internal bool falling;
     /// <summary>The character is dead: no more ground test, and guards stop attacking.</summary>
     public bool dead;
     /// <summary>Read by the guards that strike: while set (failure and end cut-scenes) they hold back.</summary>
     public bool cinematic;
-    [RuntimeState] internal BoxCollider? box;
+    internal BoxCollider? box;
 
-    [RuntimeState] private readonly List<SceneObject> _markers = new(8);
-    [RuntimeState] private bool _warnedNoController;
+    private readonly List<SceneObject> _markers = new(8);
+    private bool _warnedNoController;
 
     // ---- punch ----
 

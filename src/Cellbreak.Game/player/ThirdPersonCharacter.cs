@@ -43,28 +43,28 @@ public partial class ThirdPersonCharacter : Behaviour
     /// <summary>Physics layers the ground ray sees (bit n for layer n).</summary>
     public int groundCheckMask;
 
-    [RuntimeState] internal bool playing;
-    [RuntimeState] internal bool onGround;
-    [RuntimeState] internal Vector3 currentLookPos;
-    [RuntimeState] internal float originalHeight;
-    [RuntimeState] internal Animator? animator;
-    [RuntimeState] internal double lastAirTime;
-    [RuntimeState] internal CapsuleCollider? capsule;
+    internal bool playing;
+    internal bool onGround;
+    internal Vector3 currentLookPos;
+    internal float originalHeight;
+    internal Animator? animator;
+    internal double lastAirTime;
+    internal CapsuleCollider? capsule;
     internal const float half = 0.5f;
-    [RuntimeState] internal Vector3 moveInput;
-    [RuntimeState] internal bool crouchInput;
-    [RuntimeState] internal bool jumpInput;
-    [RuntimeState] internal float turnAmount;
-    [RuntimeState] internal float forwardAmount;
-    [RuntimeState] internal Vector3 velocity;
-    [RuntimeState] internal RayHitComparer? rayHitComparer;
+    internal Vector3 moveInput;
+    internal bool crouchInput;
+    internal bool jumpInput;
+    internal float turnAmount;
+    internal float forwardAmount;
+    internal Vector3 velocity;
+    internal RayHitComparer? rayHitComparer;
     /// <summary>Played at take-off.</summary>
     public AudioClip? jump;
 
-    [RuntimeState] private RigidBody? _body;
-    [RuntimeState] private Collider? _collider;
-    [RuntimeState] private readonly List<RayHit> _groundHits = new(8);
-    [RuntimeState] private Comparison<RayHit>? _nearestFirst;
+    private RigidBody? _body;
+    private Collider? _collider;
+    private readonly List<RayHit> _groundHits = new(8);
+    private Comparison<RayHit>? _nearestFirst;
 
     private float StepTime => Runtime.Time.StepTime;
 

@@ -170,10 +170,7 @@ public sealed class OpeningTests
         Assert.False(o.cube.ActiveSelf);
 
         kit.DismissInfo();
-        kit.Seconds(9.9f);
-        Assert.False(o.cube.ActiveSelf);
-        kit.Seconds(0.2f);                          // 10 s of play
-        Assert.True(o.cube.ActiveSelf);
+        kit.SwitchesOnAt(10f, o.cube);              // 10 s of play
 
         kit.Pause();
         kit.Seconds(100f);
@@ -231,10 +228,7 @@ public sealed class OpeningTests
         Assert.True(shot.ActiveSelf);
 
         kit.DismissInfo();
-        kit.Seconds(2.9f);
-        Assert.True(shot.ActiveSelf);
-        kit.Seconds(0.2f);
-        Assert.False(shot.ActiveSelf);
+        kit.SwitchesOffAt(3f, shot);
         Assert.True(kit.PlayScreen.ActiveSelf);
         kit.AssertNoErrors();
     }

@@ -50,10 +50,7 @@ public sealed class RenderTests
     {
         var (kit, _, heavy) = Scene(new Vector3(0, 3, -30));
         kit.Begin();
-        kit.Seconds(1.9f);
-        Assert.False(heavy.ActiveSelf);
-        kit.Seconds(0.2f);
-        Assert.True(heavy.ActiveSelf);
+        kit.SwitchesOnAt(2f, heavy);
 
         kit.PlayerBody.Position = new Vector3(0, 40, 0);  // the player is far away now; the switch is behind the camera
         kit.Seconds(0.2f);

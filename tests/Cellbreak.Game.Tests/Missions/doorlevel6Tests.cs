@@ -31,10 +31,7 @@ public sealed class doorlevel6Tests
         Assert.True(door.mapsimage.ActiveSelf);
         Assert.True(kit.Minimap.ActiveSelf);
 
-        kit.Seconds(3.8f);
-        Assert.False(door.clears.ActiveSelf);
-        kit.Seconds(0.2f);
-        Assert.True(door.clears.ActiveSelf);
+        kit.SwitchesOnAt(3.9f, door.clears);
         Assert.False(door.mapsimage.ActiveSelf);
         Assert.True(kit.SceneMarkedCleared);
         Assert.True(kit.ShowsClear);

@@ -59,10 +59,7 @@ public sealed class generatorTests
         Assert.Equal("Get out before the guards come", kit.Objective);
         Assert.True(power.Get<AudioSource>()!.Enabled);
 
-        kit.Seconds(1.9f);
-        Assert.False(Dark(kit));
-        kit.Seconds(0.15f);
-        Assert.True(Dark(kit));
+        kit.HappensAt(2f, () => Dark(kit));
         Assert.Equal(2, kit.Runtime.Rendering.Lightmaps.Count);
         kit.AssertNoErrors();
     }

@@ -27,10 +27,7 @@ public sealed class level14doorTests
         kit.Pause();
         kit.Seconds(5f);
         kit.Resume();
-        kit.Seconds(3.9f);
-        Assert.True(door.cam.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.False(door.cam.ActiveSelf);
+        kit.SwitchesOffAt(4f, door.cam);
         Assert.True(door.clearscreen.ActiveSelf);
         Assert.True(kit.SceneMarkedCleared);
         Assert.True(kit.ShowsClear);

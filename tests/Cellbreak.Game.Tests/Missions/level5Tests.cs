@@ -88,10 +88,7 @@ public sealed class level5Tests
         kit.Seconds(6f);
         Assert.True(counter.camera2.ActiveSelf);
         kit.DismissInfo();
-        kit.Seconds(3.9f);
-        Assert.True(counter.camera2.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.False(counter.camera2.ActiveSelf);
+        kit.SwitchesOffAt(4f, counter.camera2);
         Assert.True(kit.MainCamera.ActiveSelf);
         Assert.True(kit.PlayScreen.ActiveSelf);
         kit.AssertNoErrors();

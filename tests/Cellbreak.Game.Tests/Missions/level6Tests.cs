@@ -37,10 +37,7 @@ public sealed class level6Tests
         kit.Pause();
         kit.Seconds(4f);
         kit.Resume();
-        kit.Seconds(2.9f);
-        Assert.False(table.clears.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.True(table.clears.ActiveSelf);
+        kit.SwitchesOnAt(3f, table.clears);
         Assert.False(table.mapsimage.ActiveSelf);
         Assert.True(kit.ShowsClear);
         Assert.False(kit.SceneMarkedCleared);

@@ -25,10 +25,7 @@ public sealed class level8doorTests
         kit.Pause();
         kit.Seconds(6f);
         kit.Resume();
-        kit.Seconds(3.9f);
-        Assert.False(door.cleared.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.True(door.cleared.ActiveSelf);
+        kit.SwitchesOnAt(4f, door.cleared);
         Assert.True(kit.SceneMarkedCleared);
         Assert.True(kit.ShowsClear);
         kit.AssertNoErrors();

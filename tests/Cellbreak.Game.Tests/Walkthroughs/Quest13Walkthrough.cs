@@ -41,7 +41,7 @@ public sealed class Quest13Walkthrough
     {
         var bot = QuestBot.Start(13, Stored);
         bot.SkipInfoWhenShown();
-        bot.Wait(1.4f);
+        Quest13Route.WaitForTheDoor(bot);
         bot.GoTo("Landmarks/RampTop", within: 0.8f);
         bot.GoTo(new Vector3(33.5f, -3f, 53f), within: 0.8f, until: () => bot.Ended || !bot.Rig.Shown(QuestBot.PlayScreen));
         bot.ExpectFailed(13, timeout: 30f);

@@ -35,10 +35,9 @@ public sealed class Quest2Walkthrough
     {
         var bot = QuestBot.Start(2);
         bot.SkipInfoWhenShown();
-        bot.RunStraight(0.6f, new(-37f, 0f, -10f), new(-37f, 0f, 0f), Quest2Route.Lookout);
+        Quest2Route.ToLookout(bot);
         Quest2Route.WaitForPatrolToPass(bot);
-        bot.RunStraight(0.6f, new(-30.5f, 0f, 25.6f), new(-30f, 0f, 29.6f), new(-39.5f, 0f, 31.4f),
-            new(-39.5f, 0f, 33.8f), new(-40.6f, 0f, 35.6f));
+        Quest2Route.IntoCell(bot);
 
         // Push at the grille for a while: nothing gives.
         var outside = new Vector3(-40.6f, 0f, 40f);

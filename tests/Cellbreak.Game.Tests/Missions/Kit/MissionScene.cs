@@ -367,6 +367,18 @@ public sealed class MissionScene
     /// <summary>Runs frames for <paramref name="seconds"/> of real time (scaled time too, unless the game is paused).</summary>
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
 
+    /// <summary>Checks the object comes on <paramref name="seconds"/> from now (see <see cref="Timeline"/>).</summary>
+    public void SwitchesOnAt(float seconds, SceneObject obj) =>
+        Timeline.HappensAt(Seconds, seconds, () => obj.ActiveSelf, $"{obj.Name} on");
+
+    /// <summary>Checks the object goes off <paramref name="seconds"/> from now (see <see cref="Timeline"/>).</summary>
+    public void SwitchesOffAt(float seconds, SceneObject obj) =>
+        Timeline.HappensAt(Seconds, seconds, () => !obj.ActiveSelf, $"{obj.Name} off");
+
+    /// <summary>Checks the condition starts to hold <paramref name="seconds"/> from now (see <see cref="Timeline"/>).</summary>
+    public void HappensAt(float seconds, Func<bool> happened, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(happened))] string what = "") =>
+        Timeline.HappensAt(Seconds, seconds, happened, what);
+
     /// <summary>
     /// Puts the player just outside the volume and walks him into its middle through the physics world;
     /// returns once the volume has seen him enter (about a fifth of a second of play).
