@@ -11,6 +11,10 @@ public sealed class RuntimeStateAttribute : Attribute { }
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class SettableAttribute : Attribute { }
 
+/// <summary>A reference the behaviour tests before use, so the scene may leave it empty (see <see cref="RequiredReferences"/>).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class OptionalAttribute : Attribute { }
+
 /// <summary>
 /// A non-public field holding the value of a settable property of the same type (a collider's size behind
 /// `Size`), so a copy of the object carries it as it carries everything else a scene sets.

@@ -64,7 +64,7 @@ public sealed class MapView : Behaviour
         var grid = Runtime.Navigation.Grid;
         if (grid.IsEmpty)
         {
-            var p = Runtime.FindWithTag("Player")?.Transform.Position ?? Vector3.Zero;
+            var p = Runtime.FindWithTag(Tags.Player)?.Transform.Position ?? Vector3.Zero;
             _centre = new Vector2(p.X, p.Z);
             _half = fallbackHalfSize;
         }
@@ -90,7 +90,7 @@ public sealed class MapView : Behaviour
     private void PlaceDot()
     {
         if (playerDot is null) return;
-        var player = Runtime.FindWithTag("Player");
+        var player = Runtime.FindWithTag(Tags.Player);
         if (player is null) return;
         var at = MapPoint(player.Transform.Position);
         at = Vector2.Clamp(at, Vector2.Zero, Vector2.One);

@@ -21,7 +21,7 @@ public sealed class TurnLightsOnOff : Behaviour
     {
         // Read again every time: a second call after the darkening stores the dark set.
         lightmap_data = Runtime.Rendering.Lightmaps.Read();
-        StartRoutine("disableLightmaps", 2f);
+        StartRoutine(nameof(disableLightmaps), 2f);
     }
 
     public IEnumerator<Wait> disableLightmaps(float WaitTime)

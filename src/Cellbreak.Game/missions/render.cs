@@ -21,7 +21,7 @@ public sealed class render : MissionBehaviour
     {
         renderer1 = Get<MeshRenderer>();
         CallRepeating(nameof(check), 2f, 0.5f);
-        player = Runtime.FindWithTag(PlayerTag);
+        player = Runtime.FindWithTag(Tags.Player);
     }
 
     public void check()

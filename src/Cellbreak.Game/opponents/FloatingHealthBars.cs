@@ -31,7 +31,7 @@ public class FloatingHealthBars : Behaviour
 
     protected override void OnFrame()
     {
-        var camera = Runtime.FindWithTag("MainCamera");
+        var camera = Runtime.FindWithTag(Tags.MainCamera);
         if (camera is null) return;
         var at = camera.Transform.Position;
         FloatingHealths?.Transform.LookAt(at, Vector3.UnitY);

@@ -14,7 +14,7 @@ public abstract class PivotRig : TargetFollower
 
     public override void Validate(List<string> faults)
     {
-        if (FirstCamera(SceneObject) is null) faults.Add($"{GetType().Name} needs a CameraView on an object below it (root, pivot, camera)");
+        if (FirstCamera(SceneObject) is null) faults.Add("needs a CameraView on an object below it (root, pivot, camera)");
     }
 
     protected override void OnCreated()

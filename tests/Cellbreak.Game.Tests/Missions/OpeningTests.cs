@@ -9,7 +9,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>The openings and cut-scene scripts, each read as its timeline in scaled time.</summary>
-[Collection(MissionState.Name)]
 public sealed class OpeningTests
 {
     private static level1 FirstOpening(MissionScene kit)

@@ -6,7 +6,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>level11 (take the map) and level12 (open the double door): pick-up steps that leave the player in play.</summary>
-[Collection(MissionState.Name)]
 public sealed class PickUpStepTests
 {
     private sealed record Step(Behaviour Script, SceneObject Pick, SceneObject Ring, SceneObject Clear, SceneObject Camera, Animator[] Leaves);

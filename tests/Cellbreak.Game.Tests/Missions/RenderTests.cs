@@ -7,7 +7,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>`render` keeps its object on near the player (x and y only) or while its own renderer is in view.</summary>
-[Collection(MissionState.Name)]
 public sealed class RenderTests
 {
     /// <summary>The main camera stands at (0, 3, -6) looking along +z with a 60 degree view.</summary>

@@ -5,7 +5,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class cleared4Tests
 {
     private static cleared4 Build(MissionScene kit, bool caught)

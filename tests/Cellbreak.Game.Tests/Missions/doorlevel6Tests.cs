@@ -1,10 +1,8 @@
 using Cellbreak.Engine.Animation;
 using Cellbreak.Game.Tests.Missions.Kit;
-using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class doorlevel6Tests
 {
     [Fact]
@@ -12,8 +10,8 @@ public sealed class doorlevel6Tests
     {
         var kit = new MissionScene(1);
         var door = kit.Doorlevel6();
-        ThirdPersonUserControl.keyCount = 1;
         kit.BeginPlay();
+        kit.Keys = 1;   // carried into the quest once it has started
 
         kit.WalkPlayerInto(door);
         Assert.Equal(0, kit.Keys);

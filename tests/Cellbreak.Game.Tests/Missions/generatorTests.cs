@@ -6,7 +6,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class generatorTests
 {
     private static readonly ProceduralTexture Black = ProceduralTexture.Solid(Colour.Black);

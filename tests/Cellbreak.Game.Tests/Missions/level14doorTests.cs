@@ -1,11 +1,9 @@
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
-using Cellbreak.Game.Player;
 using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class level14doorTests
 {
     [Fact]
@@ -13,8 +11,8 @@ public sealed class level14doorTests
     {
         var kit = new MissionScene(13);
         var door = kit.Level14door(60f);
-        ThirdPersonUserControl.keyCount = 1;
         kit.BeginPlay();
+        kit.Keys = 1;   // carried into the quest once it has started
 
         kit.WalkPlayerInto(door);
         var left = door.time;

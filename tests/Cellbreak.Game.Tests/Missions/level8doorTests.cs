@@ -1,10 +1,8 @@
 using Cellbreak.Engine.Animation;
-using Cellbreak.Game.Player;
 using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class level8doorTests
 {
     [Fact]
@@ -12,8 +10,8 @@ public sealed class level8doorTests
     {
         var kit = new MissionScene(8);
         var door = kit.Level8door();
-        ThirdPersonUserControl.keyCount = 1;
         kit.BeginPlay();
+        kit.Keys = 1;   // carried into the quest once it has started
 
         kit.WalkPlayerInto(door);
         Assert.Equal(0, kit.Keys);

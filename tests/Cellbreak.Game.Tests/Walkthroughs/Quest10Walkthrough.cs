@@ -1,9 +1,7 @@
 using System.Numerics;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest10Walkthrough
 {
     private static readonly Vector3 Quest9Cleared = new(23.5f, 0, 3);

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Cellbreak.Engine.UI;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
 /// <summary>The last quest played through its controls: the clear that ends the game, and the ways it fails.</summary>
-[Collection(AdSingletons.Name)]
 public sealed class Quest13Walkthrough
 {
     private static readonly Vector3 Stored = new(37.5f, 0f, 37f);

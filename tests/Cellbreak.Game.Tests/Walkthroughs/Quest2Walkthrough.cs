@@ -1,10 +1,7 @@
 using System.Numerics;
-using Cellbreak.Game.Player;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest2Walkthrough
 {
     [Fact]
@@ -13,7 +10,7 @@ public sealed class Quest2Walkthrough
         var bot = QuestBot.Start(2);
         Quest2Route.Play(bot);
         // Two uses from the cutter, one spent on the window.
-        Assert.Equal(1, ThirdPersonUserControl.keyCount);
+        Assert.Equal(1, bot.Keys);
         // The cutter is heard taken up, and the grille heard cut and falling.
         Assert.Equal(1, bot.Rig.Plays("key-pickup"));
         Assert.Equal(1, bot.Rig.Plays("cell-door"));
@@ -49,7 +46,7 @@ public sealed class Quest2Walkthrough
 
         Assert.True(bot.Rig.Obj("Player").ActiveSelf, "no cutting plays");
         Assert.True(bot.PlayerAt.Z < 37.9f, $"the player stays in the cell (z {bot.PlayerAt.Z:0.00})");
-        Assert.Equal(0, ThirdPersonUserControl.keyCount);
+        Assert.Equal(0, bot.Keys);
         Assert.False(bot.Rig.Obj("Quest2/Window").Get<Cellbreak.Engine.Animation.Animator>()!.Enabled, "the grille is not cut");
         Assert.Equal("Find the cutter in the workshop", bot.Objective);
         Assert.False(bot.Ended);

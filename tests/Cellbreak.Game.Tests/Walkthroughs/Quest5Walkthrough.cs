@@ -1,10 +1,8 @@
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Missions;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest5Walkthrough
 {
     [Fact]

@@ -56,14 +56,15 @@ public sealed class MissionScene
     /// A fresh runtime with the scene of quest <paramref name="questNumber"/> (1 starts behind the information
     /// screen; 0 and 7 run at once). Key uses and the catch latch start at 0 and false.
     /// </summary>
-    public MissionScene(int questNumber = 1) : this(NewRuntime(), questNumber, keepKeys: false) { }
+    public MissionScene(int questNumber = 1) : this(NewRuntime(), questNumber, restart: false) { }
 
-    private MissionScene(Runtime runtime, int questNumber, bool keepKeys)
+    private MissionScene(Runtime runtime, int questNumber, bool restart)
     {
         Runtime = runtime;
         Device = (TestDevice)runtime.Device;
         QuestNumber = questNumber;
-        if (!keepKeys) ThirdPersonUserControl.keyCount = 0;
+        // As the level controller's restart does: the key uses of this quest stay for the next attempt.
+        if (restart) GameState.Of(runtime).RestartingQuest();
         Runtime.Settings.SetInt("levels", questNumber);
         Scene = Runtime.Scenes.CreateEmpty(SceneName, questNumber > 6 ? 3 : 2);
 
@@ -192,13 +193,13 @@ public sealed class MissionScene
 
     private static Runtime NewRuntime()
     {
-        // Unreachable, so a fail or clear never asks the ad networks (whose singletons other tests share).
+        // Unreachable, so a fail or clear never asks the ad networks.
         var (rt, _, _) = GameTestRuntime.Create(reachable: false);
         return rt;
     }
 
     /// <summary>The same runtime with the quest's scene loaded afresh, as the level controller's restart does: key uses carry over.</summary>
-    public MissionScene Restart() => new(Runtime, QuestNumber, keepKeys: true);
+    public MissionScene Restart() => new(Runtime, QuestNumber, restart: true);
 
     // ---- builders ----
 
@@ -417,7 +418,12 @@ public sealed class MissionScene
     public string Objective => ObjectiveLine.text;
     public bool ShowsClear => ClearPanel.ActiveSelf;
     public bool ShowsFail => FailPanel.ActiveSelf;
-    public int Keys => ThirdPersonUserControl.keyCount;
+    /// <summary>The key uses the player carries in this run.</summary>
+    public int Keys
+    {
+        get => GameState.Of(Runtime).KeyCount;
+        set => GameState.Of(Runtime).KeyCount = value;
+    }
 
     /// <summary>Debug log lines written since <see cref="Begin"/>.</summary>
     public List<string> LogSinceBegin()
