@@ -37,6 +37,7 @@ public sealed class Runtime
         Device = Options.Device ?? new HeadlessDevice(Options.Seed, Options.Offline, Log);
         Settings = Options.Settings ?? new StoredSettings();
         Types = Options.Types ?? TypeRegistry.ForEngine();
+        foreach (var (key, range) in Types.StoredRanges) Settings.HoldInside(key, range);
         Assets = new AssetCatalog();
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
