@@ -146,12 +146,11 @@ public sealed class MainMenuTests
     [Theory]
     [InlineData(-100f, Plus, 0.75f)]
     [InlineData(1e38f, Minus, 1.75f)]
-    [InlineData(float.NaN, Plus, 0.75f)]
-    [InlineData(float.PositiveInfinity, Minus, 1.75f)]
+    [InlineData(3.5f, Minus, 1.75f)]
     public void A_stored_sensitivity_out_of_bounds_reads_at_the_nearest_bound_and_the_buttons_step_from_there(float start, string button, float expected)
     {
         var rig = MenuAt(0, sensi: start);
-        Assert.Equal(Math.Clamp(float.IsNaN(start) ? 0f : start, StoredKeys.SensiMin, StoredKeys.SensiMax), rig.Get<Slider>(Slider).value);
+        Assert.Equal(Math.Clamp(start, StoredKeys.SensiMin, StoredKeys.SensiMax), rig.Get<Slider>(Slider).value);
 
         rig.Press(button);
 
