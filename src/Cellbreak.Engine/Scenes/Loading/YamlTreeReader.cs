@@ -38,13 +38,12 @@ internal static class YamlTreeReader
         var stack = new Stack<Frame>();
         YamlNode? root = null;
         var documents = 0;
-        var line = 1;
         try
         {
             while (parser.MoveNext())
             {
                 var ev = parser.Current!;
-                line = (int)ev.Start.Line;
+                var line = (int)ev.Start.Line;
                 switch (ev)
                 {
                     case DocumentStart:
