@@ -36,7 +36,7 @@ internal static class SettingsJson
                 var v = floats[key];
                 // JSON has no NaN or infinities; they go as the strings .NET's own JSON uses for them.
                 if (float.IsFinite(v)) w.WriteRawValue(FormatFloat(v));
-                else w.WriteStringValue(v.ToString(CultureInfo.InvariantCulture));
+                else w.WriteStringValue(NonFiniteText(v));
             }
             w.WriteEndObject();
             w.WriteEndObject();
@@ -44,6 +44,9 @@ internal static class SettingsJson
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
     }
+
+    /// <summary>"NaN", "Infinity" or "-Infinity": how the file (and the state dump) spells a float JSON cannot hold.</summary>
+    public static string NonFiniteText(float v) => float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity";
 
     /// <summary>Shortest text that reads back as the same float, with ".0" on whole numbers so 1.0 stays 1.0.</summary>
     public static string FormatFloat(float v)
