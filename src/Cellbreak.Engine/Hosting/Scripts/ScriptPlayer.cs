@@ -88,33 +88,36 @@ public sealed class ScriptPlayer
 
     private void Hold()
     {
+        // Index loops: a held entry's lists are read every frame, and an enumerator there would allocate.
         var kit = _runtime.Controls;
-        foreach (var name in _axisNames)
+        for (var n = 0; n < _axisNames.Count; n++)
         {
+            var name = _axisNames[n];
             var value = 0f;
-            foreach (var e in _running)
+            for (var i = 0; i < _running.Count; i++)
             {
+                var e = _running[i];
                 if (e.Action != ScriptAction.Axes) continue;
-                foreach (var (axis, v) in e.Axes)
-                    if (axis == name) value = v;
+                for (var a = 0; a < e.Axes.Count; a++)
+                    if (e.Axes[a].Key == name) value = e.Axes[a].Value;
             }
             kit.SetAxis(name, value);
         }
-        foreach (var b in _buttons)
+        for (var n = 0; n < _buttons.Count; n++)
         {
             var held = false;
-            foreach (var e in _running) held |= e.Action == ScriptAction.Button && e.Button == b;
-            kit.HoldButton(b, held);
+            for (var i = 0; i < _running.Count; i++) held |= _running[i].Action == ScriptAction.Button && _running[i].Button == _buttons[n];
+            kit.HoldButton(_buttons[n], held);
         }
-        foreach (var k in _keys)
+        for (var n = 0; n < _keys.Count; n++)
         {
             var held = false;
-            foreach (var e in _running) held |= e.Action == ScriptAction.Key && e.Key == k;
-            kit.HoldKey(k, held);
+            for (var i = 0; i < _running.Count; i++) held |= _running[i].Action == ScriptAction.Key && _running[i].Key == _keys[n];
+            kit.HoldKey(_keys[n], held);
         }
         var look = Vector2.Zero;
-        foreach (var e in _running)
-            if (e.Action == ScriptAction.Look) look += e.Look;
+        for (var i = 0; i < _running.Count; i++)
+            if (_running[i].Action == ScriptAction.Look) look += _running[i].Look;
         if (look != Vector2.Zero) kit.Drag(look.X, look.Y);
     }
 
