@@ -28,15 +28,24 @@ public static class TextFile
         else if (bytes.StartsWith(new byte[] { 0xFF, 0xFE })) return Strict(new UnicodeEncoding(false, false, true), bytes[2..], "UTF-16", out refusal);
         else if (bytes.StartsWith(new byte[] { 0xFE, 0xFF })) return Strict(new UnicodeEncoding(true, false, true), bytes[2..], "UTF-16", out refusal);
 
+        // Zero bytes are valid UTF-8, so UTF-16 text of plain letters would decode without a fault, as garbage.
+        if (LooksLikeUtf16(bytes))
+        {
+            refusal = "is UTF-16 text without a byte order mark; save it as UTF-8";
+            return null;
+        }
+        if (bytes.IndexOf((byte)0) is var zero and >= 0)
+        {
+            refusal = $"holds a zero byte (at offset {zero}), so it is not a text file";
+            return null;
+        }
         try
         {
             return new UTF8Encoding(false, true).GetString(bytes);
         }
         catch (DecoderFallbackException e)
         {
-            refusal = LooksLikeUtf16(bytes)
-                ? "is UTF-16 text without a byte order mark; save it as UTF-8"
-                : $"is not UTF-8 text (a byte that UTF-8 cannot have at offset {e.Index}); save it as UTF-8";
+            refusal = $"is not UTF-8 text (a byte that UTF-8 cannot have at offset {e.Index}); save it as UTF-8";
             return null;
         }
     }
