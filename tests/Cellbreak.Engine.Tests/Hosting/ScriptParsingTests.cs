@@ -82,7 +82,7 @@ public class ScriptParsingTests
 
         Assert.Null(InputScript.Parse("- {at: 1, press: A}\n- {at: 2, press: [B}\n", "s.yaml", out faults));
         Assert.Single(faults);
-        Assert.StartsWith("s.yaml:2:20: not valid YAML: ", faults[0]);
+        Assert.Equal("s.yaml:2:18: not valid YAML: a `[` opened here is not closed with `]` before the text goes on", faults[0]);
         Assert.DoesNotContain("Idx:", faults[0]);
     }
 

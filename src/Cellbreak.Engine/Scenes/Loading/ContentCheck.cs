@@ -61,7 +61,7 @@ public static class ContentCheck
         }
         // Animator controllers and clips are data too; the scenes name them, so a broken one is a content fault.
         var animations = Animation.AnimationContent.Load(Path.Combine(root, "animations"));
-        foreach (var f in animations.Faults) faults.Add(f.File, f.Line, f.ObjectPath, f.Message, f.Column);
+        foreach (var f in animations.Faults) faults.Add(ContentFiles.IsInside(f.File, root) ? Display(root, f.File) : f.File, f.Line, f.ObjectPath, f.Message, f.Column);
         return faults.Items;
     }
 

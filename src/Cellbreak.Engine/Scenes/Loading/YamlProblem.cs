@@ -19,6 +19,10 @@ internal sealed partial record YamlProblem(int Line, int Column, string Sentence
     /// <param name="lastSeen">Where the last event the parser gave ended, or <see cref="Mark.Empty"/>.</param>
     public static YamlProblem From(Exception e, string text, Mark lastSeen)
     {
+        var open = OpenBracket(text);
+        // A bracket left open is noticed where the text ends or the next entry starts; the bracket is what to mend.
+        if (open is { } o && (e is not YamlException || IsUnclosedFlow(e.Message)))
+            return new YamlProblem(o.Line, o.Column, $"a `{o.Bracket}` opened here is not closed with `{Closing(o.Bracket)}` before the text goes on");
         if (e is YamlException y && y.Start.Line > 0)
         {
             var line = (int)y.Start.Line;
@@ -26,8 +30,6 @@ internal sealed partial record YamlProblem(int Line, int Column, string Sentence
             if (y.Message.Contains("tab", StringComparison.Ordinal)) line = TabLine(text, line);
             return new YamlProblem(line, line == y.Start.Line ? (int)y.Start.Column : 1, Plain(y.Message));
         }
-        if (OpenBracket(text) is { } open)
-            return new YamlProblem(open.Line, open.Column, $"a `{open.Bracket}` opened here is not closed with `{Closing(open.Bracket)}` before the text goes on");
         var at = lastSeen.Line > 0 ? lastSeen : new Mark(0, 1, 1);
         return new YamlProblem((int)at.Line, (int)at.Column, "the text cannot be read as YAML from here on" + Reason(e.Message));
     }
@@ -66,9 +68,16 @@ internal sealed partial record YamlProblem(int Line, int Column, string Sentence
         return text.Length == 0 || text.Contains("current state of the object", StringComparison.Ordinal) ? "" : $" ({text})";
     }
 
+    private static bool IsUnclosedFlow(string message) =>
+        message.Contains("did not find expected ',' or '}'", StringComparison.Ordinal)
+        || message.Contains("did not find expected ',' or ']'", StringComparison.Ordinal);
+
     private static char Closing(char open) => open == '{' ? '}' : ']';
 
-    /// <summary>The innermost `{` or `[` still open at the end of the text, outside quotes and comments.</summary>
+    /// <summary>
+    /// The bracket left open, outside quotes and comments: the one a wrong closing bracket meets (`[b}`), else
+    /// the innermost still open at the end of the text.
+    /// </summary>
     private static (int Line, int Column, char Bracket)? OpenBracket(string text)
     {
         var stack = new Stack<(int, int, char)>();
@@ -97,7 +106,10 @@ internal sealed partial record YamlProblem(int Line, int Column, string Sentence
                 case '#' when i == 0 || char.IsWhiteSpace(text[i - 1]): comment = true; break;
                 case '"' or '\'' when i == 0 || " \t[{,:".Contains(text[i - 1]): quote = c; break;
                 case '{' or '[': stack.Push((line, column, c)); break;
-                case '}' or ']' when stack.Count > 0: stack.Pop(); break;
+                case '}' or ']' when stack.Count > 0:
+                    if (Closing(stack.Peek().Item3) != c) return stack.Peek();
+                    stack.Pop();
+                    break;
             }
         }
         return stack.Count > 0 ? stack.Peek() : null;
