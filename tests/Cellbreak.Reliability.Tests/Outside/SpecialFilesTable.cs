@@ -130,11 +130,16 @@ public sealed class SpecialFilesTable
         var secret = o.File("secret.yaml");
         File.WriteAllText(secret, "objects:\n  - name: the secret text of another file\n");
         File.CreateSymbolicLink(Path.Combine(content, "prefabs", "outside.yaml"), secret);
+        File.CreateSymbolicLink(Path.Combine(content, "animations", "outside.yaml"), secret);
+        // A link that stays inside the folder is read as the file it names.
+        File.CreateSymbolicLink(Path.Combine(content, "prefabs", "inside.yaml"), Path.Combine(content, "prefabs", "shell", "ui", "button.yaml"));
 
         var run = Outside.Cellbreak("check", "--content", content);
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("content/prefabs/outside.yaml: is a link that leads out of the content folder, so it is not read", run.Out);
+        Assert.Contains("content/animations/outside.yaml: is a link that leads out of the content folder, so it is not read", run.Out);
+        Assert.Contains(": 2 fault(s)", run.Out);
         Assert.DoesNotContain("secret text", run.Out + run.Err);
     }
 }

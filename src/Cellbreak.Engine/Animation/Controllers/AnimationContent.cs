@@ -38,8 +38,15 @@ public sealed class AnimationContent
             var files = Directory.GetFiles(f, "*.yaml", SearchOption.AllDirectories);
             Array.Sort(files, StringComparer.Ordinal);
             var docs = new List<(string, string, YamlMappingNode)>();
+            // The content folder holding this one: a file that links out of it is refused as scenes refuse one.
+            var boundary = RealPath.Of(Path.GetDirectoryName(f) ?? f);
             foreach (var file in files)
             {
+                if (!ContentFiles.IsInside(RealPath.Of(file), boundary))
+                {
+                    content._faults.Add(new ContentFault(file, 0, "", "is a link that leads out of the content folder, so it is not read"));
+                    continue;
+                }
                 string? text;
                 string? refusal;
                 try { text = TextFile.Read(file, ContentFiles.MaxFileBytes, out refusal); }
