@@ -11,6 +11,8 @@ public sealed class DebugLog
 {
     private readonly List<string> _lines = new();
     private readonly List<Action<string>> _sinks = new();
+    // A line may come from a worker thread (an ad network's start-up); the repeat count must not tear.
+    private readonly object _gate = new();
     private string? _lastToSinks;
     private int _repeats;
 
@@ -24,33 +26,43 @@ public sealed class DebugLog
     public void Write(string line)
     {
         line = LogText.Escape(line);
-        if (_lines.Count < KeepAtMost) _lines.Add(line);
-        if (line == _lastToSinks)
+        lock (_gate)
         {
-            _repeats++;
-            return;
+            if (_lines.Count < KeepAtMost) _lines.Add(line);
+            if (line == _lastToSinks)
+            {
+                _repeats++;
+                return;
+            }
+            FlushRepeats();
+            _lastToSinks = line;
+            ToSinks(line);
         }
-        FlushRepeats();
-        _lastToSinks = line;
-        ToSinks(line);
     }
 
     /// <summary>Detail (stack traces) for the sinks only, so dumps stay comparable run to run.</summary>
     public void WriteDetail(string text)
     {
-        FlushRepeats();
-        _lastToSinks = null;
-        ToSinks(LogText.EscapeKeepingNewlines(text));
+        text = LogText.EscapeKeepingNewlines(text);
+        lock (_gate)
+        {
+            FlushRepeats();
+            _lastToSinks = null;
+            ToSinks(text);
+        }
     }
 
     /// <summary>Tells the sinks how often the last line repeated, if it did; the next line starts afresh.</summary>
     public void FlushRepeats()
     {
-        if (_repeats == 0) return;
-        var note = $"{_lastToSinks} (repeated {_repeats} {(_repeats == 1 ? "time" : "times")})";
-        _repeats = 0;
-        _lastToSinks = null;
-        ToSinks(note);
+        lock (_gate)
+        {
+            if (_repeats == 0) return;
+            var note = $"{_lastToSinks} (repeated {_repeats} {(_repeats == 1 ? "time" : "times")})";
+            _repeats = 0;
+            _lastToSinks = null;
+            ToSinks(note);
+        }
     }
 
     private void ToSinks(string line)
