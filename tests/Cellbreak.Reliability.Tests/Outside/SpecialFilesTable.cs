@@ -84,6 +84,26 @@ public sealed class SpecialFilesTable
         Assert.DoesNotContain("\n   at ", run.Err, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_hundred_seconds_of_a_guard_logging_every_frame_leave_a_handful_of_lines_in_the_log_file()
+    {
+        using var o = new Outside();
+        File.WriteAllText(o.Settings, Menu.Replace("\"levels\": 2", "\"levels\": 1"));
+        File.WriteAllText(o.File("run.yaml"), "- {at: 5, press: Shell/Canvas/Info/Card/Start}\n- {at: 10, axes: {Vertical: 1}, for: 600}\n- {at: 6000}\n");
+
+        var run = o.Headless("--scene", "2", "--offline", "--script", o.File("run.yaml"), "--dump-state", o.File("end.json"));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var file = File.ReadAllLines(o.Log);
+        Assert.InRange(file.Length, 2, 10);
+        Assert.Contains(file, l => l.EndsWith(" a", StringComparison.Ordinal));
+        Assert.Contains(file, l => l.Contains(" a (repeated ", StringComparison.Ordinal));
+        Assert.InRange(run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length, 2, 10);
+        // The dump's log keeps every line, as tests and replays compare it.
+        using var dump = System.Text.Json.JsonDocument.Parse(File.ReadAllText(o.File("end.json")));
+        Assert.True(dump.RootElement.GetProperty("log").EnumerateArray().Count(e => e.GetString() == "a") > 5000);
+    }
+
     [SkippableTheory]
     [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite)]
     [InlineData(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.GroupWrite)]
