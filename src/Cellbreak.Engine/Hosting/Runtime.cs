@@ -118,7 +118,7 @@ public sealed class Runtime
     /// </summary>
     public void Frame(float realDelta)
     {
-        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        if (!(realDelta >= 0) || !float.IsFinite(realDelta)) realDelta = 0;
         Time.RealDelta = realDelta;
         Time.RealTime += realDelta;
         // 0. Work handed over from other threads, then the ad networks (real time, so they run while paused).
