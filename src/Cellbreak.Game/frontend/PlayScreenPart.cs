@@ -7,8 +7,9 @@ namespace Cellbreak.Game.Frontend;
 
 /// <summary>
 /// A piece of the play screen (a pick-up prompt, a kit button, a chip, a countdown) that belongs to play only:
-/// while a cut-scene camera holds the screen, or the level controller has the play screen down (a fail
-/// sequence, the pause, a panel), it is neither drawn nor pressed, and it comes back as it was afterwards. It
+/// while a cut-scene camera holds the screen, the level controller has the play screen down (a fail
+/// sequence, the pause, a panel) or a quest has taken the stick away (its scripted moments: a door's map
+/// reveal, a computer's screen), it is neither drawn nor pressed, and it comes back as it was afterwards. It
 /// switches the drawing and the control components of its subtree, never the objects themselves, so the
 /// quest scripts that show and hide the piece keep their say.
 /// </summary>
@@ -18,6 +19,7 @@ public sealed class PlayScreenPart : Behaviour
     private bool _gathered;
     private bool _shown = true;
     private gameplay? _level;
+    private SceneObject? _stick;
 
     /// <summary>Whether the piece is drawn and pressable now.</summary>
     public bool Shown => _shown;
@@ -30,12 +32,21 @@ public sealed class PlayScreenPart : Behaviour
 
     protected override void OnLateFrame() => Apply(PlayOn());
 
-    /// <summary>The play camera holds the screen and the play screen is up (a scene without a level controller has none to be down).</summary>
+    /// <summary>
+    /// The play camera holds the screen, the play screen is up and its stick is there (a scene without a level
+    /// controller has none to be down). The stick's object is what the quests switch; this part only ever
+    /// switches its components, so reading it never feeds back.
+    /// </summary>
     private bool PlayOn()
     {
         if (!Runtime.Rendering.PlayCameraShown) return false;
-        if (_level is null || _level.SceneObject.IsRemoved) _level = Runtime.FindFirst<gameplay>();
-        return _level?.gameplayPanel is not { } panel || panel.ActiveInHierarchy;
+        if (_level is null || _level.SceneObject.IsRemoved)
+        {
+            _level = Runtime.FindFirst<gameplay>();
+            _stick = _level?.gameplayPanel?.GetInChildren<Joystick>(includeInactive: true)?.SceneObject;
+        }
+        if (_level?.gameplayPanel is not { } panel) return true;
+        return panel.ActiveInHierarchy && (_stick is null || _stick.ActiveInHierarchy);
     }
 
     private void Apply(bool on)

@@ -46,7 +46,7 @@ public sealed class PlayScreenPartTests
     }
 
     [Fact]
-    public void A_prompt_goes_with_the_catch_and_a_kit_button_with_a_cut_scene_camera_and_both_come_back()
+    public void A_prompt_goes_with_the_catch_and_a_kit_button_with_a_cut_scene_camera_or_the_stick_and_both_come_back()
     {
         var rig = Playing(9);
         var pick = Prompt(rig);
@@ -74,6 +74,17 @@ public sealed class PlayScreenPartTests
         pick.SetActive(true);
         rig.Frames(1);
         Assert.True(Drawn(rig, pick));
+
+        // A quest's scripted moment takes the stick away (a door's map reveal): the prompt and the chips go too.
+        var stick = rig.Obj(Play + "/Controls/Joystick");
+        stick.SetActive(false);
+        rig.Frames(1);
+        Assert.False(Drawn(rig, pick));
+        Assert.False(Drawn(rig, walk));
+        stick.SetActive(true);
+        rig.Frames(1);
+        Assert.True(Drawn(rig, pick));
+        Assert.True(Drawn(rig, stick));
 
         // The catch: the fail sequence takes the play screen down, and the prompt goes with it at once.
         rig.The<gameplay>().failedAnim1();
