@@ -19,6 +19,11 @@ public struct DeviceFrame
     /// <summary>Mouse movement since the last frame, in window pixels (y down).</summary>
     public Vector2 MouseDelta;
     public bool MouseLeft;
+    /// <summary>
+    /// The left button went down and came up again since the last frame, both between two of raylib's polls,
+    /// so its state never showed the press (a touchpad tap, a quick or synthetic click).
+    /// </summary>
+    public bool MouseLeftTapped;
 
     public bool PadConnected;
     /// <summary>Left and right sticks, -1..1, y up.</summary>

@@ -50,6 +50,7 @@ public sealed class DeviceMapper
         if (d.FPressed && !d.F) kit.PressButton("Punch");
         if (d.EPressed && !d.E) kit.PressButton("Interact");
         if (d.MPressed && !d.M) kit.PressButton("Map");
+        if (captured && d.MouseLeftTapped) kit.PressButton("Punch");
 
         var scale = LookScale(ui);
         if (captured)
@@ -83,8 +84,9 @@ public sealed class DeviceMapper
     private void Pointer(Runtime runtime, in DeviceFrame d)
     {
         var ui = runtime.Ui;
-        var pressed = d.MouseLeft && !_mouseWasDown;
-        var released = !d.MouseLeft && _mouseWasDown;
+        // A tap inside one frame is a press and a release in this frame, so it clicks like a slower one.
+        var pressed = (d.MouseLeft && !_mouseWasDown) || d.MouseLeftTapped;
+        var released = (!d.MouseLeft && _mouseWasDown) || d.MouseLeftTapped;
         if (pressed)
         {
             // House ads lie above every canvas and take the click first.

@@ -8,7 +8,8 @@ internal static class DevicePoller
 {
     private const int Pad = 0;
 
-    public static DeviceFrame Read()
+    /// <summary>This frame's devices; <paramref name="raw"/> adds the clicks raylib's button state missed.</summary>
+    public static DeviceFrame Read(RawButtonEvents? raw)
     {
         var f = new DeviceFrame
         {
@@ -31,6 +32,11 @@ internal static class DevicePoller
             MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left),
             PadConnected = Raylib.IsGamepadAvailable(Pad),
         };
+        var clicks = raw?.Take() ?? default;
+        var pointerInWindow = f.MousePosition.X >= 0 && f.MousePosition.Y >= 0
+            && f.MousePosition.X < Raylib.GetScreenWidth() && f.MousePosition.Y < Raylib.GetScreenHeight();
+        f.MouseLeftTapped = clicks.Presses > 0 && clicks.Releases > 0 && pointerInWindow
+            && !f.MouseLeft && !Raylib.IsMouseButtonReleased(MouseButton.Left);
         // Drain the queue of keys pressed since the last poll (it holds a few per frame at most).
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {

@@ -19,6 +19,7 @@ public sealed class GameWindow : IDisposable
 {
     private static bool _open;
     private readonly DeviceMapper _devices = new();
+    private RawButtonEvents? _rawButtons;
     private bool _cursorCaptured;
     private bool _padStartWasDown;
     private Display? _synced;
@@ -44,6 +45,7 @@ public sealed class GameWindow : IDisposable
         if (settings.Fullscreen) ToggleFullscreen();
         Renderer = new SceneRenderer();
         Painter = new UiPainter();
+        _rawButtons = RawButtonEvents.Open();
     }
 
     /// <summary>Where the window reads the pictures folder from (tests point it elsewhere).</summary>
@@ -86,7 +88,7 @@ public sealed class GameWindow : IDisposable
     private void RunFrame(Runtime runtime, Action<Image>? capture)
     {
         var display = runtime.Rendering.Display;
-        var devices = DevicePoller.Read();
+        var devices = DevicePoller.Read(_rawButtons);
         SyncFullscreen(display, devices.F11Pressed);
         if (devices.F3Pressed) display.ShowColliders = !display.ShowColliders;
         var screenshot = devices.F12Pressed;
@@ -209,6 +211,8 @@ public sealed class GameWindow : IDisposable
     {
         if (!_open) return;
         Audio?.Dispose();
+        _rawButtons?.Dispose();
+        _rawButtons = null;
         Painter.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();

@@ -137,4 +137,51 @@ public sealed class DeviceMapperTests
         screen.Runtime.Frame(1f / 60f);
         Assert.False(kit.GetButton("Jump"));
     }
+
+    public enum Tapped { Button, Slider, KitButton }
+
+    /// <summary>A press and release that both fell between two polls: the frame carries only the tap, no held state.</summary>
+    [Theory]
+    [InlineData(Tapped.Button)]
+    [InlineData(Tapped.Slider)]
+    [InlineData(Tapped.KitButton)]
+    public void A_tap_inside_one_frame_clicks_buttons_sliders_and_kit_buttons(Tapped what)
+    {
+        var screen = new PlayScreen();
+        var rt = screen.Runtime;
+        var mapper = new DeviceMapper();
+        rt.Frame(1f / 60f);
+        var target = what switch { Tapped.Button => screen.Menu, Tapped.Slider => screen.Slider.SceneObject, _ => screen.Jump };
+        var rect = rt.Ui.ScreenRect(target)!.Value;
+        // The slider is tapped near its right end, so the value visibly moves from 0.6.
+        var at = what == Tapped.Slider ? new Vector2(rect.X + rect.Width * 0.9f, rect.Centre.Y) : rect.Centre;
+        mapper.Apply(rt, new DeviceFrame { MousePosition = at, MouseLeftTapped = true }, captured: false, 1f / 60f);
+        rt.Frame(1f / 60f);
+        switch (what)
+        {
+            case Tapped.Button: Assert.Equal(1, screen.Counter.Presses); break;
+            case Tapped.Slider: Assert.Equal(0.9f, screen.Slider.Value, 2); break;
+            default: Assert.True(rt.Controls.GetButtonDown("Jump")); break;
+        }
+        // The tap is over: nothing stays down, and the next frame clicks nothing more.
+        Assert.Null(rt.Ui.PointerTarget(0));
+        mapper.Apply(rt, new DeviceFrame { MousePosition = at }, captured: false, 1f / 60f);
+        rt.Frame(1f / 60f);
+        Assert.False(rt.Controls.GetButton("Jump"));
+        Assert.True(screen.Counter.Presses <= 1);
+    }
+
+    [Fact]
+    public void A_tap_inside_one_frame_with_the_mouse_captured_punches_once()
+    {
+        var screen = new PlayScreen(withLookArea: true);
+        var kit = screen.Runtime.Controls;
+        var mapper = new DeviceMapper();
+        mapper.Apply(screen.Runtime, new DeviceFrame { MouseLeftTapped = true }, captured: true, 1f / 60f);
+        screen.Runtime.Frame(1f / 60f);
+        Assert.True(kit.GetButtonDown("Punch"));
+        mapper.Apply(screen.Runtime, new DeviceFrame(), captured: true, 1f / 60f);
+        screen.Runtime.Frame(1f / 60f);
+        Assert.False(kit.GetButton("Punch"));
+    }
 }

@@ -28,6 +28,25 @@ public sealed class InterfaceTests
     }
 
     [SkippableFact]
+    public void A_press_and_release_sent_together_is_one_click()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var window = SharedWindow.Get();
+        var screen = new PlayScreen();
+        window.Frame(screen.Runtime);
+        var centre = screen.Runtime.Ui.ScreenRect(screen.Menu)!.Value.Centre;
+        using var x = new XTest();
+        x.MoveTo(centre.X, centre.Y);
+        window.Frame(screen.Runtime);
+        x.Click();
+        window.Frame(screen.Runtime);
+        window.Frame(screen.Runtime);
+        Assert.Equal(1, screen.Counter.Presses);
+        window.Frame(screen.Runtime);
+        Assert.Equal(1, screen.Counter.Presses);
+    }
+
+    [SkippableFact]
     public void Held_W_pushes_the_stick_up_while_the_stick_is_on_and_not_while_it_is_off()
     {
         Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
