@@ -2,6 +2,7 @@ using Cellbreak.Desktop.Devices;
 using Cellbreak.Desktop.Interface;
 using Cellbreak.Desktop.Rendering;
 using Cellbreak.Engine.Hosting;
+using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Rendering;
 using Raylib_cs;
 
@@ -21,7 +22,6 @@ public sealed class GameWindow : IDisposable
     private readonly DeviceMapper _devices = new();
     private RawButtonEvents? _rawButtons;
     private bool _cursorCaptured;
-    private bool _padStartWasDown;
     private Display? _synced;
     private bool _syncedFullscreen;
     private readonly WindowSettings _settings;
@@ -89,12 +89,11 @@ public sealed class GameWindow : IDisposable
     {
         var display = runtime.Rendering.Display;
         var devices = DevicePoller.Read(_rawButtons);
-        SyncFullscreen(display, devices.F11Pressed);
-        if (devices.F3Pressed) display.ShowColliders = !display.ShowColliders;
-        var screenshot = devices.F12Pressed;
-        // The gamepad's start button is Esc too: pause in play, back on panels.
-        var escape = devices.EscapePressed || (devices.PadStart && !_padStartWasDown);
-        _padStartWasDown = devices.PadStart;
+        SyncFullscreen(display, devices.Pressed(KeyNames.F11));
+        if (devices.Pressed(KeyNames.F3)) display.ShowColliders = !display.ShowColliders;
+        var screenshot = devices.Pressed(KeyNames.F12);
+        // The pause action's key and pad button (Start) are Esc too: pause in play, back on panels.
+        var escape = _devices.EscapePressed(runtime, devices);
 
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();

@@ -43,6 +43,14 @@ public class StoredSettings
         _writer?.Write(_ints, _floats);
     }
 
+    /// <summary>Forgets the key, so it reads its default again.</summary>
+    public virtual void Remove(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_ints.Remove(key) && !_floats.Remove(key)) return;
+        _writer?.Write(_ints, _floats);
+    }
+
     public virtual void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -20,7 +20,7 @@ public sealed class WindowKeys : Behaviour
     {
         var display = Runtime.Rendering.Display;
         display.CaptureMouse = captureMouseWhile is not null && captureMouseWhile.ActiveInHierarchy && Runtime.Time.Scale > 0f;
-        if (display.EscapePressed)
+        if (display.EscapePressed && FindFirst<ControlsPanel>() is not { TakesEscape: true })
         {
             for (var i = 0; i < escapePresses.Length; i++)
                 if (escapePresses[i] is { } b && Runtime.Ui.Press(b.SceneObject)) break;
