@@ -290,6 +290,43 @@ public sealed class LevelControllerEndTests
     }
 
     [Theory]
+    [InlineData(7, 8, "01", QuestNumber.Chapter2Scene)]    // chapter 2's first quest, under its opening again
+    [InlineData(9, 10, "03", QuestNumber.Chapter2Scene)]   // a quest that starts at the stored position
+    [InlineData(13, 14, "07", QuestNumber.Chapter2Scene)]  // after the last quest: quest 13 again
+    [InlineData(2, 3, "03", QuestNumber.Chapter1Scene)]
+    public void Replay_plays_the_quest_just_cleared_from_its_own_start_and_the_progress_stays(int n, int progress, string label, int scene)
+    {
+        var rig = Playing(n);
+        var start = rig.Obj("Player").Transform.Position;
+        rig.Obj("Player").Transform.Position = start + new Vector3(30f, 0f, 40f);
+        rig.Press(QuestButton(n, "Clear"));
+        Assert.Equal(progress, rig.Settings.GetInt(StoredKeys.Levels));
+        var stored = (rig.Settings.GetFloat(StoredKeys.X), rig.Settings.GetFloat(StoredKeys.Z));
+        rig.Seconds(2.2f);
+        rig.Runtime.Ads.HouseAds.Dismiss();
+
+        rig.Press("Shell/Canvas/Clear/Card/Buttons/Restart");
+        Assert.True(rig.Shown("Shell/Canvas/Loading"));
+        rig.UntilNewScene();
+        rig.Frames(1);
+
+        Assert.Equal(scene, rig.Runtime.Scenes.Active?.BuildIndex);
+        Assert.Equal(label, rig.Text("Shell/Canvas/Play/Labels/Quest"));
+        Assert.Equal(QuestNumber.InChapter(n), rig.The<gameplay>().CurrentLevel);
+        Assert.True(rig.Shown($"Quests/Quest{QuestNumber.InChapter(n)}"));
+        Assert.True(Vector3.Distance(start, rig.Obj("Player").Transform.Position) < 0.02f, $"starts at {rig.Obj("Player").Transform.Position}, not {start}");
+        Assert.Equal(progress, rig.Settings.GetInt(StoredKeys.Levels));
+
+        // Cleared again: the progress and the next quest's start stay where the first clear put them.
+        rig.Press("Shell/Canvas/Info/Card/Start");
+        rig.Obj("Player").Transform.Position = start + new Vector3(-20f, 0f, 5f);
+        rig.Press(QuestButton(n, "Clear"));
+        Assert.Equal(progress, rig.Settings.GetInt(StoredKeys.Levels));
+        Assert.Equal(stored, (rig.Settings.GetFloat(StoredKeys.X), rig.Settings.GetFloat(StoredKeys.Z)));
+        Assert.Equal(0, rig.Runtime.ErrorCount);
+    }
+
+    [Theory]
     [InlineData("Shell/Canvas/Fail/Card/Buttons/Restart", QuestNumber.Chapter1Scene)]
     [InlineData("Shell/Canvas/Fail/Card/Buttons/Menu", QuestNumber.MenuScene)]
     public void The_fail_panel_restarts_or_leaves_behind_the_loading_bar(string button, int scene)
