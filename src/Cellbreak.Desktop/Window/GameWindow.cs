@@ -92,13 +92,16 @@ public sealed class GameWindow : IDisposable
         SyncFullscreen(display, devices.Pressed(KeyNames.F11));
         if (devices.Pressed(KeyNames.F3)) display.ShowColliders = !display.ShowColliders;
         var screenshot = devices.Pressed(KeyNames.F12);
-        // The pause action's key and pad button (Start) are Esc too: pause in play, back on panels.
+        // The pause action's key and pad button (Start) are Esc too: pause in play, back on panels. While a
+        // full-screen ad is up they close it once its close control shows, and never reach the game behind it.
         var escape = _devices.EscapePressed(runtime, devices);
+        if (escape && runtime.Ads.HouseAds.TakeEscape()) escape = false;
+        var adUp = runtime.Ads.HouseAds.IsShowing;
 
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var focused = Raylib.IsWindowFocused();
-        var captured = focused && display.CaptureMouse && !runtime.Ads.HouseAds.IsShowing;
+        var captured = focused && display.CaptureMouse && !adUp;
         UpdateCursor(captured);
         display.BeginFrame(width, height, focused, escape, captured);
         runtime.Ui.SetScreenSize(width, height);

@@ -248,9 +248,14 @@ public class gameplay : Behaviour
         StartRoutine(nameof(showAds), 0);
     }
 
-    /// <summary>Back to play. Only the music starts again; the other sounds the pause held stay held.</summary>
+    /// <summary>
+    /// Back to play. Only the music starts again; the other sounds the pause held stay held. An interstitial the
+    /// pause asked for and that is not up yet is called off: no full-screen ad comes up over running play.
+    /// </summary>
     public void resume()
     {
+        StopRoutine(nameof(showAds));
+        Hide(adLoading);
         source?.PlayOneShot(buttonSound, 1f);
         Hide(pausePanel);
         Show(gameplayPanel);

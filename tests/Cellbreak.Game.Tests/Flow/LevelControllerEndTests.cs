@@ -198,6 +198,31 @@ public sealed class LevelControllerEndTests
         Assert.Equal(1, rig.Plays("fail-sting"));
     }
 
+    [Theory]
+    [InlineData(0.3f, false)]   // back to play before the ad is up: it is called off
+    [InlineData(0.95f, false)]
+    [InlineData(-1f, true)]     // still paused: the ad comes up over the pause panel
+    public void Resuming_before_the_pause_ad_is_up_calls_it_off_and_play_goes_on(float resumeAfter, bool adShows)
+    {
+        var rig = Playing(4);
+        rig.Press("Shell/Canvas/Play/Pause");
+        Assert.True(rig.Shown(Overlay));
+        if (resumeAfter >= 0f)
+        {
+            rig.Seconds(resumeAfter);
+            rig.Press("Shell/Canvas/Pause/Card/Buttons/Resume");
+            Assert.False(rig.Shown(Overlay));
+        }
+        rig.Seconds(3f);
+        Assert.Equal(adShows, rig.Runtime.Ads.HouseAds.IsShowing);
+        if (!adShows)
+        {
+            Assert.Equal(1f, rig.Runtime.Time.Scale);
+            Assert.True(rig.Shown(Play));
+            Assert.False(rig.Shown(Overlay));
+        }
+    }
+
     [Fact]
     public void Before_network_A_has_started_nothing_is_shown_or_asked()
     {
