@@ -12,7 +12,8 @@ namespace Cellbreak.Desktop.Window;
 /// The native window and its frame: window keys, devices into the control kit, the runtime's frame, the 3D
 /// view, the UI, then sound. Esc never closes it (raylib's exit key is cleared; Esc goes to the game as
 /// pause or back); closing the window does. F11 toggles fullscreen, F12 saves a screenshot, F3 shows collider
-/// outlines. The mouse is captured while the game asks for it (<see cref="Display.CaptureMouse"/>), the window
+/// outlines, F2 the frame counter. A player's run holds the frame rate to the game's limit (<see cref="FramePacer"/>).
+/// The mouse is captured while the game asks for it (<see cref="Display.CaptureMouse"/>), the window
 /// has focus and no full-screen ad is up; full screen follows <see cref="Display.Fullscreen"/>, which F11 writes
 /// back. raylib is global state, so there is one window per process and every call stays on this thread.
 /// </summary>
@@ -21,6 +22,8 @@ public sealed class GameWindow : IDisposable
     private static bool _open;
     private readonly DeviceMapper _devices = new();
     private RawButtonEvents? _rawButtons;
+    private readonly FramePacer _pacer = new();
+    private readonly FrameCounter _counter = new();
     private bool _cursorCaptured;
     private Display? _synced;
     private bool _syncedFullscreen;
@@ -91,6 +94,8 @@ public sealed class GameWindow : IDisposable
         var devices = DevicePoller.Read(_rawButtons);
         SyncFullscreen(display, devices.Pressed(KeyNames.F11));
         if (devices.Pressed(KeyNames.F3)) display.ShowColliders = !display.ShowColliders;
+        if (devices.Pressed(KeyNames.F2)) display.ShowFrameCounter = !display.ShowFrameCounter;
+        if (_settings.Paced) _pacer.Apply(display);
         var screenshot = devices.Pressed(KeyNames.F12);
         // The pause action's key and pad button (Start) are Esc too: pause in play, back on panels. While a
         // full-screen ad is up they close it once its close control shows, and never reach the game behind it.
@@ -117,6 +122,8 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         Renderer.DrawScreen(runtime, width, height);
         Painter.Draw(runtime, Renderer);
+        _counter.Count(Raylib.GetFrameTime());
+        if (display.ShowFrameCounter) _counter.Draw(Renderer.Stats);
         if (capture is not null || screenshot)
         {
             // Read the frame before it is shown: the back buffer is only defined until the swap.
