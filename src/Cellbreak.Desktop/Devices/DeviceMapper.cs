@@ -77,6 +77,10 @@ public sealed class DeviceMapper
         for (var button = 1; button <= PadButtons.MaxButton; button++)
             if (PadBit(padDown, button)) kit.Device.PressedRawPadButton(button);
         _padWasHeld = d.PadConnected ? d.PadButtonsHeld : 0;
+        // The keyboard, the captured mouse or a gamepad drives: the controls for fingers make way.
+        if (!d.KeysPressed.IsEmpty || keys != Vector2.Zero || padDown != 0 || stick != Vector2.Zero
+            || (d.PadConnected && DeadZoned(d.PadRight) != Vector2.Zero) || (captured && d.MouseDelta != Vector2.Zero))
+            runtime.Rendering.Display.PointerOnControls = false;
 
         var scale = LookScale(ui);
         if (captured)
@@ -114,6 +118,8 @@ public sealed class DeviceMapper
         // A tap inside one frame is a press and a release in this frame, so it clicks like a slower one.
         var pressed = (d.MouseLeft && !_mouseWasDown) || d.MouseLeftTapped;
         var released = (!d.MouseLeft && _mouseWasDown) || d.MouseLeftTapped;
+        if (pressed && ui.TargetAt(d.MousePosition) is OnScreenControl { touchOnly: true })
+            runtime.Rendering.Display.PointerOnControls = true;
         if (pressed)
         {
             // House ads lie above every canvas and take the click first.

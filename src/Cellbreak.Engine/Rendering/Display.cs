@@ -42,6 +42,18 @@ public sealed class Display
     public bool ShowFrameCounter { get; set; }
     /// <summary>When the on-screen controls are drawn (the game's option; they take pointers either way).</summary>
     public TouchControlsMode TouchControls { get; set; }
+    /// <summary>
+    /// A pointer drives the on-screen controls: set by the host when a press lands on one, cleared when the
+    /// keyboard, the captured mouse or a gamepad drives the game.
+    /// </summary>
+    public bool PointerOnControls { get; set; }
+    /// <summary>Whether the controls for fingers are drawn now.</summary>
+    public bool TouchControlsShown => TouchControls switch
+    {
+        TouchControlsMode.Always => true,
+        TouchControlsMode.Never => false,
+        _ => PointerOnControls,
+    };
 
     /// <summary>Called by the host before each frame with the window's state.</summary>
     public void BeginFrame(int width, int height, bool hasFocus, bool escapePressed, bool mouseCaptured = false)

@@ -149,4 +149,39 @@ public sealed class RebindingTests
         Assert.True(display.ShowFrameCounter);
         Assert.Equal(1, rig.Settings.GetInt(OptionKeys.FrameCounter));
     }
+
+    [Fact]
+    public void The_play_screens_key_labels_follow_the_bindings_and_showing_the_stick_frees_the_mouse()
+    {
+        var rig = FlowRig.Quest(1, stand: true);
+        rig.Press("Shell/Canvas/Info/Card/Start");
+        rig.Frames(1);
+        const string controls = "Shell/Canvas/Play/Controls";
+        Assert.Equal("W A S D", rig.Text(controls + "/Joystick/Keys"));
+        Assert.Equal("SPACE", rig.Text(controls + "/Jump/Key"));
+        Assert.Equal("SHIFT", rig.Text(controls + "/Walk/Key"));
+        Assert.Equal("ESC", rig.Text("Shell/Canvas/Play/Pause/Key"));
+        Assert.Equal("M", rig.Text("Shell/Canvas/Play/MapButton/Face/Key/Letter"));
+
+        InputBindings.BindKey(rig.Settings, InputBindings.Jump, 'J');
+        InputBindings.BindKey(rig.Settings, InputBindings.Forward, KeyNames.Up);
+        InputBindings.BindKey(rig.Settings, InputBindings.Map, KeyNames.Tab);
+        rig.Frames(1);
+        Assert.Equal("J", rig.Text(controls + "/Jump/Key"));
+        Assert.Equal("UP A S D", rig.Text(controls + "/Joystick/Keys"));
+        Assert.Equal("TAB", rig.Text("Shell/Canvas/Play/MapButton/Face/Key/Letter"));
+
+        var display = rig.Runtime.Rendering.Display;
+        Assert.True(display.CaptureMouse);
+        display.PointerOnControls = true;
+        rig.Frames(1);
+        Assert.False(display.CaptureMouse);
+        display.PointerOnControls = false;
+        display.TouchControls = TouchControlsMode.Always;
+        rig.Frames(1);
+        Assert.False(display.CaptureMouse);
+        display.TouchControls = TouchControlsMode.Never;
+        rig.Frames(1);
+        Assert.True(display.CaptureMouse);
+    }
 }
