@@ -46,6 +46,9 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (settings.Resizable) Raylib.SetWindowMinSize(320, 200);
         if (settings.Fullscreen) ToggleFullscreen();
+        var icon = GameIcon.Draw(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Renderer = new SceneRenderer();
         Painter = new UiPainter();
         _rawButtons = RawButtonEvents.Open();
