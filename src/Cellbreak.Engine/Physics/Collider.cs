@@ -15,9 +15,9 @@ public abstract class Collider : Behaviour
     /// <summary>Sizes below this are faults; code that makes them gets this instead, and a log line.</summary>
     internal const float MinExtent = 0.001f;
 
-    private bool _isTrigger;
-    private Vector3 _center;
-    private PhysicsMaterial? _material;
+    [Backs(nameof(IsTrigger))] private bool _isTrigger;
+    [Backs(nameof(Center))] private Vector3 _center;
+    [Backs(nameof(Material))] private PhysicsMaterial? _material;
 
     public bool IsTrigger
     {
@@ -45,7 +45,7 @@ public abstract class Collider : Behaviour
         {
             if (ReferenceEquals(_material, value)) return;
             _material = value;
-            if (Registered) Runtime.Physics.MaterialChanged(this);
+            if (Registered) PhysicsWorld.MaterialChanged(this);
         }
     }
 
@@ -55,12 +55,12 @@ public abstract class Collider : Behaviour
     public RigidBody? AttachedBody => Host?.Owner;
 
     // ---- runtime state, kept by the physics world ----
-    [RuntimeState] internal bool Registered;
-    [RuntimeState] internal PhysicsBody? Host;
-    [RuntimeState] internal ColliderShape? Shape;
+    internal bool Registered;
+    internal PhysicsBody? Host;
+    internal ColliderShape? Shape;
     /// <summary>Transform version and world scale the shape was last built from.</summary>
-    [RuntimeState] internal int SyncedVersion;
-    [RuntimeState] internal bool WarnedAboutSize;
+    internal int SyncedVersion;
+    internal bool WarnedAboutSize;
     /// <summary>While a trigger: the colliders inside it.</summary>
     internal readonly List<TriggerContact> Inside = new();
     /// <summary>The triggers this collider is inside.</summary>
@@ -72,7 +72,7 @@ public abstract class Collider : Behaviour
     /// <summary>Tells the world the size changed; subclasses call it from their setters.</summary>
     protected void ShapeChanged()
     {
-        if (Registered) Runtime.Physics.ColliderShapeChanged(this);
+        if (Registered) PhysicsWorld.ColliderShapeChanged(this);
     }
 
     /// <summary>

@@ -2,13 +2,11 @@ using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Rendering;
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Frontend;
-using Cellbreak.Game.Tests.Ads;
 using Cellbreak.Game.Tests.Flow;
 
 namespace Cellbreak.Game.Tests.Frontend;
 
 /// <summary>The Controls panel's key list: every key in force shown, each action rebound by its next key or button.</summary>
-[Collection(AdSingletons.Name)]
 public sealed class RebindingTests
 {
     private const string Keys = "Canvas/Controls/Panel/Card/Keys";

@@ -1,11 +1,9 @@
-using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Missions;
 using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>Completion and fail objects end the quest through the level controller each time they come on.</summary>
-[Collection(MissionState.Name)]
 public sealed class QuestEndingTests
 {
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Missions;
@@ -7,7 +6,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class openDoorTests
 {
     [Theory]

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Cellbreak.Engine.Scenes;
 
 namespace Cellbreak.Game.Tests.Player;
 
 /// <summary>The prisoner played with fingers on the on-screen controls, as on a phone.</summary>
-[Collection(PlayerStatics.Name)]
 public class TouchControlTests
 {
     private static Vector2 Centre(PlayerField f, string path) =>
