@@ -39,7 +39,7 @@ public sealed class InputBindings
 
     public static Action? Find(string name)
     {
-        foreach (var a in All) if (a.Name == name) return a;
+        for (var i = 0; i < All.Count; i++) if (All[i].Name == name) return All[i];
         return null;
     }
 

@@ -47,6 +47,8 @@ public class gameplay : Behaviour
     private int currentLevel;
     /// <summary>The quest number this scene plays: the stored one, or the one REPLAY asked for.</summary>
     private int playing;
+    /// <summary>This scene plays, with REPLAY, a quest already cleared: clearing it again raises nothing.</summary>
+    private bool replaying;
     private System.Numerics.Vector3 startPosition;
     private System.Numerics.Quaternion startFacing = System.Numerics.Quaternion.Identity;
     /// <summary>True in the chapter-2 scene; the second guard variant reads it to pick its fail sequence.</summary>
@@ -78,6 +80,7 @@ public class gameplay : Behaviour
         var replay = QuestReplay.Take(Runtime);
         var n = replay?.Quest ?? settings.GetInt(StoredKeys.Levels);
         playing = n;
+        replaying = replay is not null;
         currentLevel = n;
         GameState.Of(Runtime).QuestStarted(n);
 
@@ -209,7 +212,7 @@ public class gameplay : Behaviour
         var stored = settings.GetInt(StoredKeys.Levels);
         // A quest played again with REPLAY, behind the stored progress, moves neither the progress nor the
         // position the next quest to play starts from.
-        var raises = playing >= stored;
+        var raises = !replaying;
         // The next quest starts here: every chapter-2 quest after the first, and the last of chapter 1.
         if (raises && (chapter2 || stored + 1 == QuestNumber.LastOfChapter1) && PlayerT is not null)
         {

@@ -16,8 +16,13 @@ public sealed class KeyHint : Behaviour
     public string action = "";
 
     private readonly InputBindings _bindings = new();
+    private int _shownFor = -1;
 
-    protected override void OnEnabled() => Refresh();
+    protected override void OnEnabled()
+    {
+        _shownFor = -1;
+        Refresh();
+    }
 
     protected override void OnFrame() => Refresh();
 
@@ -25,10 +30,17 @@ public sealed class KeyHint : Behaviour
     {
         if (Get<Text>() is not { } label) return;
         _bindings.Load(Runtime.Settings);
-        var text = Describe(_bindings, action);
-        // Written only when it changes, so a steady frame builds no strings.
-        if (text is not null && text != label.text) label.text = text;
+        // Rebuilt only when the keys it names change, so a steady frame builds no strings.
+        var keys = Fingerprint(_bindings, action);
+        if (keys == _shownFor) return;
+        _shownFor = keys;
+        if (Describe(_bindings, action) is { } text) label.text = text;
     }
+
+    private static int Fingerprint(InputBindings b, string action) =>
+        action == Move
+            ? HashCode.Combine(b.Key(InputBindings.Forward), b.Key(InputBindings.Left), b.Key(InputBindings.Back), b.Key(InputBindings.Right))
+            : InputBindings.Find(action) is { } a ? b.Key(a) : 0;
 
     /// <summary>The label for an action's key, upper case as the play screen writes it; null for an unknown action.</summary>
     public static string? Describe(InputBindings b, string action)
