@@ -24,6 +24,7 @@ public sealed class GameWindow : IDisposable
     private RawButtonEvents? _rawButtons;
     private readonly FramePacer _pacer = new();
     private readonly FrameCounter _counter = new();
+    private readonly WindowWatch _watch = new();
     private bool _cursorCaptured;
     private Display? _synced;
     private bool _syncedFullscreen;
@@ -110,6 +111,7 @@ public sealed class GameWindow : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var focused = Raylib.IsWindowFocused();
+        _watch.Frame(runtime, width, height, Raylib.IsWindowMinimized(), focused);
         var captured = focused && display.CaptureMouse && !adUp;
         UpdateCursor(captured);
         display.BeginFrame(width, height, focused, escape, captured);
