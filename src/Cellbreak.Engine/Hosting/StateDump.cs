@@ -9,9 +9,10 @@ namespace Cellbreak.Engine.Hosting;
 
 /// <summary>
 /// A JSON picture of a runtime's state for tests and bug reports to diff: frame, scene, time scale, listener
-/// volume, stored settings, every scene object (path, own and hierarchy active flags, tag, position, and where
-/// present the text shown, image fill, interactable flag and slider value) and the debug log. Keys are always
-/// written in the same order and settings are sorted by key, so two equal states give byte-equal files.
+/// volume, what the play screen reports (objective line and goal), stored settings, every scene object (path,
+/// own and hierarchy active flags, tag, position, and where present the text shown, image fill, interactable
+/// flag, slider value and the facts its behaviours report) and the debug log. Keys are always written in the
+/// same order and settings are sorted by key, so two equal states give byte-equal files.
 /// </summary>
 public static class StateDump
 {
@@ -41,6 +42,7 @@ public static class StateDump
         w.WriteEndObject();
         Number(w, "timeScale", runtime.Time.Scale);
         Number(w, "listenerVolume", runtime.Audio.ListenerVolume);
+        WriteHud(w, runtime.Hud);
 
         w.WriteStartObject("settings");
         w.WriteStartObject("ints");
@@ -65,6 +67,18 @@ public static class StateDump
         w.Flush();
     }
 
+    private static void WriteHud(Utf8JsonWriter w, HudReadout hud)
+    {
+        w.WriteStartObject("hud");
+        if (hud.Objective is null) w.WriteNull("objective");
+        else w.WriteString("objective", hud.Objective);
+        w.WritePropertyName("goal");
+        if (hud.Goal is { } g) w.WriteRawValue($"[{Raw(g.X)}, {Raw(g.Y)}, {Raw(g.Z)}]");
+        else w.WriteNullValue();
+        w.WriteBoolean("goalOnScreen", hud.GoalOnScreen);
+        w.WriteEndObject();
+    }
+
     private static void WriteObject(Utf8JsonWriter w, SceneObject obj)
     {
         w.WriteStartObject();
@@ -83,6 +97,8 @@ public static class StateDump
         if (button is not null) w.WriteBoolean("interactable", button.interactable);
         else if (slider is not null) w.WriteBoolean("interactable", slider.interactable);
         if (slider is not null) Number(w, "value", slider.value);
+        foreach (var behaviour in obj.Behaviours)
+            if (behaviour is IReportsState facts) w.WriteString(facts.StateName, facts.StateValue);
         w.WriteEndObject();
     }
 
