@@ -75,7 +75,11 @@ public sealed class QuestBot
     {
         Rig.Runtime.Frame(GameTestRuntime.Frame);
         Goals.Observe(Rig.Runtime);
+        Figures.Observe(Rig.Runtime);
     }
+
+    /// <summary>How far the cut-scenes' figures stood from their floor, figure by figure.</summary>
+    public FigureFloor Figures { get; } = new();
 
     /// <summary>The goal the play screen showed at each objective step so far.</summary>
     public GoalLog Goals { get; } = new();
@@ -346,6 +350,7 @@ public sealed class QuestBot
         Assert.Equal(storedAfter, StoredQuest);
         Assert.Equal(0f, Rig.Runtime.Time.Scale);
         Goals.ExpectEachStepLedThere();
+        Figures.ExpectStanding();
     }
 
     /// <summary>Waits for the fail panel (the fail cut-scenes take 11 s of play).</summary>
@@ -355,6 +360,7 @@ public sealed class QuestBot
         WaitUntil(() => Cleared || Failed, "the fail panel", timeout);
         if (!Failed) Fail("the quest cleared instead of failing");
         Assert.Equal(storedStill, StoredQuest);
+        Figures.ExpectStanding();
     }
 
     /// <summary>
