@@ -19,6 +19,7 @@ public static class Suites
         Opponents.GuardBench.Measure,
         Rendering.RenderBench.Measure,
         Rendering.MinimapBench.Measure,
+        Rendering.StealthMarksBench.Measure,
         UiAndControls.Measure,
         Animation.AnimationBench.Measure,
     };
