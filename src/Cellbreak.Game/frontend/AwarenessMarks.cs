@@ -24,6 +24,8 @@ public sealed class AwarenessMarks : Behaviour
     public float headHeight = 2.5f;
     /// <summary>Fractions of the screen's width and height the edge badges keep from the edges.</summary>
     public Vector2 edgeInset = new(0.035f, 0.07f);
+    /// <summary>The fraction of the screen's height the edge badges keep from the top, below the objective line.</summary>
+    public float edgeInsetTop = 0.17f;
     /// <summary>Canvas units from an edge badge's middle to its arrow.</summary>
     public float pointerOffset = 24f;
     public Colour watchingColour = new(1f, 0.82f, 0.25f);
@@ -59,7 +61,7 @@ public sealed class AwarenessMarks : Behaviour
             foreach (var guard in _guards)
             {
                 if (!guard.IsActiveAndEnabled || guard.State is not (Awareness.Watching or Awareness.Chasing)) continue;
-                var spot = ScreenSpot.Of(camera, guard.Transform.Position + new Vector3(0f, headHeight, 0f), edgeInset);
+                var spot = ScreenSpot.Of(camera, guard.Transform.Position + new Vector3(0f, headHeight, 0f), edgeInset, edgeInsetTop);
                 if (spot.OnScreen)
                 {
                     // A chasing guard in view has its own "!" over its head.

@@ -42,8 +42,12 @@ public sealed class GoalTracker : Behaviour
     /// <summary>The full map and its icon (anchored inside the map's picture).</summary>
     public MapView? map;
     public UiRect? mapIcon;
-    /// <summary>Fractions of the screen's width and height the edge arrow keeps from the edges.</summary>
+    /// <summary>Fractions of the screen's width (each side) and height (bottom) the edge arrow keeps from the edges.</summary>
     public Vector2 edgeInset = new(0.045f, 0.09f);
+    /// <summary>The fraction of the screen's height the edge arrow keeps from the top, below the objective line.</summary>
+    public float edgeInsetTop = 0.17f;
+    /// <summary>Metres (on the ground) within which the player is at the goal: the marks on the screen go, the quest's own marker is under his feet.</summary>
+    public float arrivedWithin = 1.5f;
     /// <summary>Metres above the goal point where the mark sits (about chest height).</summary>
     public float markHeight = 1.2f;
 
@@ -77,14 +81,15 @@ public sealed class GoalTracker : Behaviour
         Goal = chosen?.Point;
         var shown = Goal is not null && Runtime.Rendering.PlayCameraShown && playScreen is not { ActiveInHierarchy: false };
         var camera = Runtime.Rendering.MainCamera;
-        var spot = shown && camera is not null ? ScreenSpot.Of(camera, Goal!.Value + new Vector3(0f, markHeight, 0f), edgeInset) : default;
+        var spot = shown && camera is not null ? ScreenSpot.Of(camera, Goal!.Value + new Vector3(0f, markHeight, 0f), edgeInset, edgeInsetTop) : default;
         GoalOnScreen = shown && camera is not null && spot.OnScreen;
         Runtime.Hud.Report(_line, Goal, GoalOnScreen);
 
         Show(pillar, shown && !chosen!.MarkedByQuest);
         if (shown && pillar is not null) pillar.Transform.Position = Goal!.Value;
         var distance = shown && player is not null ? MetreLabels.For(Vector3.Distance(player.Value, Goal!.Value)) : "";
-        PlaceOnScreen(shown && camera is not null, spot, distance);
+        var arrived = player is { } p && new Vector2(p.X - Goal!.Value.X, p.Z - Goal.Value.Z).Length() <= arrivedWithin;
+        PlaceOnScreen(shown && camera is not null && !arrived, spot, distance);
         PlaceOnMinimap(shown && player is not null, player ?? default);
         PlaceOnMap(shown);
     }

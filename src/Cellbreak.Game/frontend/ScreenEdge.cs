@@ -10,18 +10,22 @@ namespace Cellbreak.Game.Frontend;
 /// </summary>
 public readonly record struct ScreenSpot(bool OnScreen, Vector2 At, float Degrees)
 {
-    /// <param name="inset">Fractions of the width and height kept free at the edges for the arrow.</param>
-    public static ScreenSpot Of(CameraView camera, Vector3 world, Vector2 inset)
+    /// <param name="inset">Fractions of the width (each side) and of the height (the bottom) kept free at the edges for the arrow.</param>
+    /// <param name="insetTop">The fraction of the height kept free at the top (the play screen's top row of panels).</param>
+    public static ScreenSpot Of(CameraView camera, Vector3 world, Vector2 inset, float insetTop = -1f)
     {
+        var top = insetTop < 0f ? inset.Y : insetTop;
         var v = camera.WorldToViewport(world);
-        if (v.Z > camera.NearClip && v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f)
+        // In view means inside the margins too: a mark squeezed against the screen's edge reads worse than the arrow.
+        if (v.Z > camera.NearClip && v.X >= inset.X && v.X <= 1f - inset.X && v.Y >= inset.Y && v.Y <= 1f - top)
             return new ScreenSpot(true, new Vector2(v.X, 1f - v.Y), 0f);
         // The camera-space direction is the same in front of the camera and behind it, where the projection flips.
         var p = Vector3.Transform(world, camera.ViewMatrix);
         var dir = new Vector2(p.X / MathF.Max(camera.Aspect, 1e-3f), -p.Y);
         if (dir.LengthSquared() < 1e-8f) dir = new Vector2(0f, 1f);
         var hx = MathF.Max(0.5f - inset.X, 0.01f);
-        var hy = MathF.Max(0.5f - inset.Y, 0.01f);
+        // Up the screen is negative y: the top inset limits those, the bottom one the rest.
+        var hy = MathF.Max(0.5f - (dir.Y < 0f ? top : inset.Y), 0.01f);
         var t = MathF.Min(MathF.Abs(dir.X) > 1e-6f ? hx / MathF.Abs(dir.X) : float.MaxValue,
                           MathF.Abs(dir.Y) > 1e-6f ? hy / MathF.Abs(dir.Y) : float.MaxValue);
         var at = new Vector2(0.5f, 0.5f) + dir * t;
