@@ -45,6 +45,8 @@ public sealed class GuardAwareness : Behaviour, Cellbreak.Engine.Scenes.IReports
     public float Range { get; private set; }
     /// <summary>Metres from the guard's measuring point to the prisoner's, or infinity without a prisoner.</summary>
     public float PlayerDistance { get; private set; } = float.PositiveInfinity;
+    /// <summary>Whether the guard is down (felled or dead): it looks for nobody.</summary>
+    public bool IsDead => _sight is { dead: true } || _fighter is { dead: true };
     /// <summary>Whether the prisoner is within the distance at which the circle shows.</summary>
     public bool PlayerNear => PlayerDistance <= Range * showWithin;
 

@@ -51,3 +51,34 @@ public sealed class QuestGoalTests
         Assert.Equal(!onScreen, bot.Rig.Shown(QuestBot.PlayScreen + "/GoalArrow"));
     }
 }
+
+/// <summary>Guards near the prisoner show on the minimap, where they are, in the colour of their awareness.</summary>
+[Collection(AdSingletons.Name)]
+public sealed class MinimapGuardTests
+{
+    [Fact]
+    public void The_patrols_near_the_pad_show_on_the_minimap_where_they_walk()
+    {
+        var bot = QuestBot.Start(1);
+        bot.SkipInfoWhenShown();
+        bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen + "/Controls/Joystick") && bot.Rig.Runtime.Rendering.PlayCameraShown, "the first frame of play", 10f);
+        // A few steps west of the start, so the middle patrol's beat (15 m west of it) comes inside the minimap.
+        bot.RunStraight(bot.PlayerAt + new Vector3(-4f, 0f, 0f), 0.5f, timeout: 5f);
+        bot.Release();
+        bot.Frame();
+        var marks = bot.Rig.Get<Cellbreak.Game.Frontend.MinimapGuards>("Shell/Canvas/Play/Minimap/Camera");
+        Assert.True(marks.Shown > 0, $"the middle patrol shows (player at {bot.PlayerAt}, the patrol at {bot.At("Quest1/Guards/Middle")})");
+        // Each dot lies where its guard is, seen from above with north up.
+        var player = bot.PlayerAt;
+        var scale = marks.minimapHalf / 16f;
+        var guards = new[] { "Quest1/Guards/Middle", "Quest1/Guards/Benches", "Quest1/Guards/Block" }
+            .Select(p => bot.At(p) - player)
+            .Where(d => MathF.Abs(d.X) * scale <= marks.minimapHalf - marks.edgeInset && MathF.Abs(d.Z) * scale <= marks.minimapHalf - marks.edgeInset)
+            .Select(d => new Vector2(d.X, -d.Z) * scale).ToList();
+        for (var i = 0; i < marks.Shown; i++)
+        {
+            var dot = marks.dots[i].position;
+            Assert.Contains(guards, g => Vector2.Distance(g, dot) < 1f);
+        }
+    }
+}
