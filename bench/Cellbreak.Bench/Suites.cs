@@ -15,12 +15,14 @@ public static class Suites
         EngineOverhead.Measure,
         Physics.PhysicsBench.Measure,
         SceneLoadBench.Measure,
+        TemplateCopyBench.Measure,
         Navigation.NavigationBench.Measure,
         Opponents.GuardBench.Measure,
         Rendering.RenderBench.Measure,
         Rendering.MinimapBench.Measure,
         Rendering.StealthMarksBench.Measure,
         UiAndControls.Measure,
+        ScriptReplayBench.Measure,
         Animation.AnimationBench.Measure,
     };
 }
