@@ -8,7 +8,6 @@ using Cellbreak.Game.Opponents;
 namespace Cellbreak.Game.Tests.Opponents;
 
 /// <summary>Who is about to see the prisoner: each guard's awareness, the circle of its range, the "?" and the edge badges.</summary>
-[Collection(GuardLatch.Name)]
 public sealed class GuardAwarenessTests
 {
     /// <summary>A guard at the origin facing +Z (the yard's camera looks at it from the south); a wall at z = 7 when asked for.</summary>

@@ -1,10 +1,8 @@
 using Cellbreak.Game.Frontend;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
 /// <summary>The caption line: what the sounds that carry meaning say, for a player who cannot hear them.</summary>
-[Collection(AdSingletons.Name)]
 public sealed class CaptionTests
 {
     private const string Line = "Shell/Canvas/Play/Caption/Line";

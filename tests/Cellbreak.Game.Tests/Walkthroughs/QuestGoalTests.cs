@@ -1,11 +1,9 @@
 using System.Numerics;
 using Cellbreak.Engine.Hosting;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
 /// <summary>Every quest opens with its first goal on the play screen, reported in the state dump's "hud".</summary>
-[Collection(AdSingletons.Name)]
 public sealed class QuestGoalTests
 {
     /// <summary>The quest, the stored position the one before leaves (if it starts there), and its first goal.</summary>
@@ -53,7 +51,6 @@ public sealed class QuestGoalTests
 }
 
 /// <summary>Guards near the prisoner show on the minimap, where they are, in the colour of their awareness.</summary>
-[Collection(AdSingletons.Name)]
 public sealed class MinimapGuardTests
 {
     [Fact]
