@@ -88,7 +88,7 @@ public sealed class GoalTracker : Behaviour
         Show(pillar, shown && !chosen!.MarkedByQuest);
         if (shown && pillar is not null) pillar.Transform.Position = Goal!.Value;
         var distance = shown && player is not null ? MetreLabels.For(Vector3.Distance(player.Value, Goal!.Value)) : "";
-        var arrived = player is { } p && new Vector2(p.X - Goal!.Value.X, p.Z - Goal.Value.Z).Length() <= arrivedWithin;
+        var arrived = Goal is { } g && player is { } p && new Vector2(p.X - g.X, p.Z - g.Z).Length() <= arrivedWithin;
         PlaceOnScreen(shown && camera is not null && !arrived, spot, distance);
         PlaceOnMinimap(shown && player is not null, player ?? default);
         PlaceOnMap(shown);
