@@ -10,10 +10,11 @@ namespace Cellbreak.Engine.Hosting;
 
 /// <summary>
 /// A JSON picture of a runtime's state for tests and bug reports to diff: frame, scene, time scale, listener
-/// volume, what the play screen reports (objective line and goal), stored settings, every scene object (path,
-/// own and hierarchy active flags, tag, position, and where present the text shown, image fill, interactable
-/// flag, slider value and the facts its behaviours report) and the debug log. Keys are always written in the
-/// same order and settings are sorted by key, so two equal states give byte-equal files.
+/// volume, what the play screen reports (objective line and goal), stored settings, the full-screen ad that is
+/// up, every scene object (path, own and hierarchy active flags, tag, position, and where present the text
+/// shown, image fill, interactable flag, slider value and the facts its behaviours report) and the debug log.
+/// Keys are always written in the same order and settings are sorted by key, so two equal states give
+/// byte-equal files.
 /// </summary>
 public static class StateDump
 {
@@ -54,6 +55,8 @@ public static class StateDump
         w.WriteEndObject();
         w.WriteEndObject();
 
+        WriteAds(w, runtime);
+
         w.WriteStartArray("objects");
         var objects = new List<SceneObject>();
         scene?.CollectObjects(objects);
@@ -68,6 +71,7 @@ public static class StateDump
         w.Flush();
     }
 
+    /// <summary>What the play screen reports: its objective line, the goal point (or null) and whether the goal is in view.</summary>
     private static void WriteHud(Utf8JsonWriter w, HudReadout hud)
     {
         w.WriteStartObject("hud");
@@ -77,6 +81,31 @@ public static class StateDump
         if (hud.Goal is { } g) w.WriteRawValue($"[{Raw(g.X)}, {Raw(g.Y)}, {Raw(g.Z)}]");
         else w.WriteNullValue();
         w.WriteBoolean("goalOnScreen", hud.GoalOnScreen);
+        w.WriteEndObject();
+    }
+
+    /// <summary>The full-screen ad that is up (its kind, the network that served it, seconds until it can be closed), or nulls.</summary>
+    private static void WriteAds(Utf8JsonWriter w, Runtime runtime)
+    {
+        var ad = runtime.Ads.HouseAds.Current;
+        w.WriteStartObject("ads");
+        if (ad is null)
+        {
+            w.WriteNull("showing");
+            w.WriteNull("network");
+            w.WriteNull("closableIn");
+        }
+        else
+        {
+            w.WriteString("showing", ad.Kind switch
+            {
+                Ads.HouseAdKind.Interstitial => "interstitial",
+                Ads.HouseAdKind.Rewarded => "rewarded",
+                _ => "house",
+            });
+            w.WriteString("network", ad.Network);
+            Number(w, "closableIn", MathF.Max(0f, ad.CountdownLeft));
+        }
         w.WriteEndObject();
     }
 

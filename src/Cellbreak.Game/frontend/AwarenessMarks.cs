@@ -31,9 +31,9 @@ public sealed class AwarenessMarks : Behaviour
     public Colour watchingColour = new(1f, 0.82f, 0.25f);
     public Colour chasingColour = new(1f, 0.25f, 0.18f);
 
-    [RuntimeState] private readonly List<GuardAwareness> _guards = new();
-    [RuntimeState] private int _guardsSeenAt = -1;
-    [RuntimeState] private EdgeParts[] _edgeParts = Array.Empty<EdgeParts>();
+    private readonly List<GuardAwareness> _guards = new();
+    private int _guardsSeenAt = -1;
+    private EdgeParts[] _edgeParts = Array.Empty<EdgeParts>();
 
     private readonly record struct EdgeParts(UiRect? Pointer, Image? PointerImage, Text? Glyph);
 

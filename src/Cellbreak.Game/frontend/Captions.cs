@@ -22,8 +22,8 @@ public sealed class Captions : Behaviour
     public string[] texts = Array.Empty<string>();
     public float holdSeconds = 2.5f;
 
-    [RuntimeState] private long _seen = -1;
-    [RuntimeState] private double _until = double.NegativeInfinity;
+    private long _seen = -1;
+    private double _until = double.NegativeInfinity;
 
     public static bool On(Cellbreak.Engine.Storage.StoredSettings s) => s.GetInt(CaptionsKey, 1) != 0;
 

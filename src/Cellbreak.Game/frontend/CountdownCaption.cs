@@ -12,10 +12,10 @@ public sealed class CountdownCaption : Behaviour
 {
     public int from = 10;
 
-    [RuntimeState] private int _last = int.MaxValue;
-    [RuntimeState] private Text? _label;
-    [RuntimeState] private Captions? _captions;
-    [RuntimeState] private string?[] _lines = Array.Empty<string?>();
+    private int _last = int.MaxValue;
+    private Text? _label;
+    private Captions? _captions;
+    private string?[] _lines = Array.Empty<string?>();
 
     protected override void OnStarted()
     {

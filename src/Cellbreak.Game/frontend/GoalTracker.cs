@@ -51,12 +51,12 @@ public sealed class GoalTracker : Behaviour
     /// <summary>Metres above the goal point where the mark sits (about chest height).</summary>
     public float markHeight = 1.2f;
 
-    [RuntimeState] private readonly List<GoalPoint> _goals = new();
-    [RuntimeState] private int _goalsSeenAt = -1;
-    [RuntimeState] private string? _line;
-    [RuntimeState] private int _step = -1;
-    [RuntimeState] private Image? _edgeImage;
-    [RuntimeState] private Image? _rimImage;
+    private readonly List<GoalPoint> _goals = new();
+    private int _goalsSeenAt = -1;
+    private string? _line;
+    private int _step = -1;
+    private Image? _edgeImage;
+    private Image? _rimImage;
 
     /// <summary>The objective step the line is on: -1 before the first line shows.</summary>
     public int Step => _step;

@@ -25,9 +25,9 @@ public sealed class MinimapGuards : Behaviour
     public Colour watchingColour = new(1f, 0.82f, 0.25f);
     public Colour chasingColour = new(1f, 0.25f, 0.18f);
 
-    [RuntimeState] private readonly List<GuardAwareness> _guards = new();
-    [RuntimeState] private int _guardsSeenAt = -1;
-    [RuntimeState] private Image?[] _images = Array.Empty<Image?>();
+    private readonly List<GuardAwareness> _guards = new();
+    private int _guardsSeenAt = -1;
+    private Image?[] _images = Array.Empty<Image?>();
 
     /// <summary>How many dots showed in the last frame.</summary>
     public int Shown { get; private set; }

@@ -34,11 +34,10 @@ public sealed class GuardAwareness : Behaviour, Cellbreak.Engine.Scenes.IReports
     public Colour watchingColour = new(1f, 0.78f, 0.2f, 0.6f);
     public Colour chasingColour = new(1f, 0.22f, 0.15f, 0.7f);
 
-    [RuntimeState] private Animal_attack? _sight;
-    [RuntimeState] private Animal_attackss? _fighter;
-    [RuntimeState] private readonly List<MeshRenderer> _segments = new();
-    [RuntimeState] private float _laidRadius = -1f;
-    [RuntimeState] private Awareness _painted = (Awareness)(-1);
+    private GuardBehaviour? _guard;
+    private readonly List<MeshRenderer> _segments = new();
+    private float _laidRadius = -1f;
+    private Awareness _painted = (Awareness)(-1);
 
     public Awareness State { get; private set; }
     /// <summary>The guard's range in metres (its activation distance).</summary>
@@ -46,7 +45,7 @@ public sealed class GuardAwareness : Behaviour, Cellbreak.Engine.Scenes.IReports
     /// <summary>Metres from the guard's measuring point to the prisoner's, or infinity without a prisoner.</summary>
     public float PlayerDistance { get; private set; } = float.PositiveInfinity;
     /// <summary>Whether the guard is down (felled or dead): it looks for nobody.</summary>
-    public bool IsDead => _sight is { dead: true } || _fighter is { dead: true };
+    public bool IsDead => _guard is { dead: true };
     /// <summary>Whether the prisoner is within the distance at which the circle shows.</summary>
     public bool PlayerNear => PlayerDistance <= Range * showWithin;
 
@@ -61,8 +60,7 @@ public sealed class GuardAwareness : Behaviour, Cellbreak.Engine.Scenes.IReports
 
     protected override void OnStarted()
     {
-        _sight = SceneObject.Get<Animal_attack>();
-        _fighter = SceneObject.Get<Animal_attackss>();
+        _guard = SceneObject.Get<GuardBehaviour>();
         ring?.GetAllInChildren(_segments, includeInactive: true);
     }
 
@@ -79,23 +77,14 @@ public sealed class GuardAwareness : Behaviour, Cellbreak.Engine.Scenes.IReports
 
     private void Read()
     {
-        GuardMode mode;
-        Transform? guardPoint, playerPoint;
-        if (_sight is not null)
-        {
-            mode = _sight.dead ? GuardMode.None : _sight.Mode;
-            (guardPoint, playerPoint, Range) = (_sight.animalForDist, _sight.playerForDist, _sight.ActivationDistance);
-        }
-        else if (_fighter is not null)
-        {
-            mode = _fighter.dead ? GuardMode.None : _fighter.Mode;
-            (guardPoint, playerPoint, Range) = (_fighter.animalForDist, _fighter.playerForDist, _fighter.ActivationDistance);
-        }
-        else
+        if (_guard is null)
         {
             State = Awareness.Idle;
             return;
         }
+        var mode = _guard.dead ? GuardMode.None : _guard.Mode;
+        var (guardPoint, playerPoint) = (_guard.animalForDist, _guard.playerForDist);
+        Range = _guard.ActivationDistance;
         PlayerDistance = mode != GuardMode.None && guardPoint is not null && playerPoint is not null && !playerPoint.SceneObject.IsRemoved
             ? Vector3.Distance(guardPoint.Position, playerPoint.Position)
             : float.PositiveInfinity;

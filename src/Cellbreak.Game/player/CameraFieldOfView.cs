@@ -13,8 +13,8 @@ public sealed class CameraFieldOfView : Behaviour
     public const float Narrowest = 60f;
     public const float Widest = 90f;
 
-    [RuntimeState] private CameraView? _view;
-    [RuntimeState] private float _sceneValue = float.NaN;
+    private CameraView? _view;
+    private float _sceneValue = float.NaN;
 
     /// <summary>The stored choice held to 60..90, or null when none is stored (or it is not a number).</summary>
     public static float? Stored(Cellbreak.Engine.Storage.StoredSettings s)

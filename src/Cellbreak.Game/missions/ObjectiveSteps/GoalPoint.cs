@@ -22,7 +22,7 @@ public sealed class GoalPoint : Behaviour
     /// <summary>When set, the goal is done for good once this has shown (a guard to fell, until his card drops).</summary>
     public SceneObject? until;
 
-    [RuntimeState] private bool _done;
+    private bool _done;
 
     /// <summary>The goal's point now, or null while what it follows is gone.</summary>
     public Vector3? Point
