@@ -192,6 +192,8 @@ public sealed class ControlsPanelTests
         rig.Press(Options + "/Captions/Toggle");
         Assert.Equal(1, rig.Settings.GetInt(Captions.CaptionsKey));
 
+        // The options run past one page: the field of view is on the next one.
+        if (!rig.Shown(Options + "/FieldOfView/Toggle")) rig.Press("Canvas/Controls/Panel/Card/Options/Pager/Next");
         var seen = new List<string>();
         for (var i = 0; i < 4; i++)
         {
