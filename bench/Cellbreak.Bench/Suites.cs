@@ -20,6 +20,7 @@ public static class Suites
         Opponents.GuardBench.Measure,
         Rendering.RenderBench.Measure,
         Rendering.MinimapBench.Measure,
+        Rendering.StealthMarksBench.Measure,
         UiAndControls.Measure,
         ScriptReplayBench.Measure,
         Animation.AnimationBench.Measure,
