@@ -17,6 +17,8 @@ public static class Suites
         SceneLoadBench.Measure,
         Navigation.NavigationBench.Measure,
         Opponents.GuardBench.Measure,
+        Rendering.QuestFrameBench.Measure,
+        Rendering.MenuFrameBench.Measure,
         Rendering.RenderBench.Measure,
         Rendering.MinimapBench.Measure,
         UiAndControls.Measure,

@@ -10,10 +10,10 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _lightPosition, _lightAxis, _lightColour, _viewPosition, _fogColour, _fogDensity;
     private readonly int _emissive, _uvScroll;
 
-    public LitShader(bool instanced)
+    public LitShader(bool instanced, bool floor = false)
     {
         Instanced = instanced;
-        Shader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex(instanced), ShaderSource.Fragment(instanced));
+        Shader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex(instanced, floor), ShaderSource.Fragment(instanced, floor));
         if (!Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("the lit shader did not compile; raylib's log above says why");
         if (instanced) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");

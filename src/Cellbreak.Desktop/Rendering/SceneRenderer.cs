@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<ScreenImage, LightTiles> _imageTiles = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ScreenImage, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private RenderStats _stats;
+    private FloorShaders? _floor;
 
     public SceneRenderer()
     {
@@ -35,6 +36,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew (counted from <see cref="DrawImages"/> on).</summary>
     public RenderStats Stats => _stats;
     internal int StaticMerges => _static.MergeCount;
+
+    /// <summary>
+    /// Draws the same geometry with the cheapest sane shader (textured, vertex-lit, fogged, no lamps): the
+    /// floor the bench holds the game's frame against. Off in the game.
+    /// </summary>
+    internal bool FloorShading { get; set; }
 
     /// <summary>Collider wireframes to draw over the scene, when the display asks for them.</summary>
     public ColliderWireframes Wireframes { get; } = new();
@@ -109,12 +116,21 @@ public sealed class SceneRenderer : IDisposable
 
         var frustum = camera.FrustumFor(aspect);
         _lighting.Gather(world, camera, frustum);
-        tiles.Build(_lighting, camera, width, height);
-        _materials.SetLightTiles(tiles.Texture);
+        var (instanced, perDraw, materials) = (_instanced, _perDraw, _materials);
+        if (FloorShading)
+        {
+            _floor ??= new FloorShaders(_textures);
+            (instanced, perDraw, materials) = (_floor.Instanced, _floor.PerDraw, _floor.Materials);
+        }
+        else
+        {
+            tiles.Build(_lighting, camera, width, height);
+            _materials.SetLightTiles(tiles.Texture);
+            _stats.LitTiles += tiles.LitTiles;
+        }
         _stats.Lights = Math.Max(_stats.Lights, _lighting.Count);
-        _stats.LitTiles += tiles.LitTiles;
-        _instanced.SetFrame(_lighting);
-        _perDraw.SetFrame(_lighting);
+        instanced.SetFrame(_lighting);
+        perDraw.SetFrame(_lighting);
         var detail = DetailScale.For(camera, height);
         _moving.Collect(world, _static.SeeThrough, frustum, camera.CullingMask, camera.Transform.Position, detail, ref _stats);
 
@@ -127,9 +143,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         // Moving things first: they are near the camera, so the level behind them fails the depth test early.
-        _moving.DrawOpaque(_instanced, _materials, _shapes, scroll, ref _stats);
-        _static.Draw(frustum, camera.CullingMask, camera.Transform.Position, detail, _perDraw, _materials, scroll, ref _stats);
-        _moving.DrawSeeThrough(_perDraw, _materials, _shapes, scroll, ref _stats);
+        _moving.DrawOpaque(instanced, materials, _shapes, scroll, ref _stats);
+        _static.Draw(frustum, camera.CullingMask, camera.Transform.Position, detail, perDraw, materials, scroll, ref _stats);
+        _moving.DrawSeeThrough(perDraw, materials, _shapes, scroll, ref _stats);
         if (drawWireframes) Wireframes.Draw(runtime);
 
         Rlgl.DrawRenderBatchActive();
@@ -160,9 +176,32 @@ public sealed class SceneRenderer : IDisposable
         foreach (var t in _imageTiles.Values) t.Dispose();
         _imageTiles.Clear();
         _shapes.Dispose();
+        _floor?.Dispose();
         _materials.Dispose();
         _instanced.Dispose();
         _perDraw.Dispose();
         _textures.Dispose();
+    }
+
+    /// <summary>The floor's two shader builds and their materials, made the first time the bench asks.</summary>
+    private sealed class FloorShaders : IDisposable
+    {
+        public FloorShaders(TextureCache textures)
+        {
+            Instanced = new LitShader(instanced: true, floor: true);
+            PerDraw = new LitShader(instanced: false, floor: true);
+            Materials = new Materials(Instanced, PerDraw, textures);
+        }
+
+        public LitShader Instanced { get; }
+        public LitShader PerDraw { get; }
+        public Materials Materials { get; }
+
+        public void Dispose()
+        {
+            Materials.Dispose();
+            Instanced.Dispose();
+            PerDraw.Dispose();
+        }
     }
 }

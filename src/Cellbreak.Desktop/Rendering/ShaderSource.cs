@@ -11,13 +11,17 @@ namespace Cellbreak.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSource
 {
-    public static string Vertex(bool instanced) => Header(instanced) + VertexBody;
+    public static string Vertex(bool instanced, bool floor = false) => Header(instanced, floor) + VertexBody;
 
-    public static string Fragment(bool instanced) => Header(instanced) + Lamps + FragmentBody;
+    /// <summary>
+    /// The floor build is the cheapest sane picture of the same geometry (textured, vertex-lit, fogged, no
+    /// lamps): the bench measures the game's frame against it.
+    /// </summary>
+    public static string Fragment(bool instanced, bool floor = false) => Header(instanced, floor) + Lamps + FragmentBody;
 
-    private static string Header(bool instanced) =>
+    private static string Header(bool instanced, bool floor) =>
         "#version 330\n#define MAX_LIGHTS " + FrameLighting.MaxLights + "\n#define TILE_SIZE " + LightTiles.TileSize + "\n" +
-        (instanced ? "#define INSTANCED\n" : "");
+        (instanced ? "#define INSTANCED\n" : "") + (floor ? "#define FLOOR\n" : "");
 
     private const string Lamps = """
         uniform vec4 lightPosition[MAX_LIGHTS];   // xyz, range (negative: a baked lamp)
@@ -134,6 +138,11 @@ internal static class ShaderSource
 
         void main()
         {
+        #ifdef FLOOR
+            vec3 albedo = fragColour.rgb * texture(texture0, fragUv + uvScroll).rgb;
+            vec3 lit = mix(albedo * fragLight, albedo, emissive);
+            finalColor = vec4(mix(fogColour, lit, exp(-fogDensity * length(viewPosition - fragWorld))), fragColour.a);
+        #else
             vec3 n = normalize(fragNormal);
             vec3 albedo = fragColour.rgb * texture(texture0, fragUv + uvScroll).rgb;
             vec3 light = fragLight;
@@ -158,6 +167,7 @@ internal static class ShaderSource
             rim *= rim;
             colour *= 1.0 + 0.25 * rim * rim;
             finalColor = vec4(mix(fogColour, colour, exp(-fogDensity * dist)), fragColour.a);
+        #endif
         }
         """;
 }

@@ -109,10 +109,7 @@ public sealed class GameWindow : IDisposable
         BeforeFrame?.Invoke(runtime);
         runtime.Frame(delta);
 
-        Renderer.DrawImages(runtime);
-        Raylib.BeginDrawing();
-        Renderer.DrawScreen(runtime, width, height);
-        Painter.Draw(runtime, Renderer);
+        DrawPicture(runtime, width, height);
         if (capture is not null || screenshot)
         {
             // Read the frame before it is shown: the back buffer is only defined until the swap.
@@ -132,6 +129,25 @@ public sealed class GameWindow : IDisposable
         // Sound output: the audio side mixes the frame's sound here, after drawing.
         Audio?.Pump(runtime, delta);
         FrameCount++;
+    }
+
+    /// <summary>
+    /// Draws and shows the picture of the runtime as it stands, without devices or a game frame (the bench
+    /// draws one game state from many camera poses this way).
+    /// </summary>
+    public void Draw(Runtime runtime)
+    {
+        DrawPicture(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The camera images, then into the back buffer the 3D view and the UI; the caller ends the drawing.</summary>
+    private void DrawPicture(Runtime runtime, int width, int height)
+    {
+        Renderer.DrawImages(runtime);
+        Raylib.BeginDrawing();
+        Renderer.DrawScreen(runtime, width, height);
+        Painter.Draw(runtime, Renderer);
     }
 
     /// <summary>
