@@ -43,6 +43,12 @@ public static class QuestFrameBench
                 var play = PlayedScene.Start(index, wakeGuards: false, quest: quest);
                 var (camera, poses) = Record(play);
                 var path = Busiest(window, play.Runtime, camera, poses);
+                if (Environment.GetEnvironmentVariable("CELLBREAK_BENCH_SHOTS") is { Length: > 0 } shots)
+                {
+                    // Pictures only, for looking at: no timing.
+                    Shoot(window, play.Runtime, camera, path[path.Length / 2], Path.Combine(shots, $"quest{quest:00}.png"));
+                    continue;
+                }
                 foreach (var (w, h) in Sizes)
                 {
                     Resize(window, play.Runtime, w, h);
@@ -147,6 +153,26 @@ public static class QuestFrameBench
         camera.Transform.Position = pose.Position;
         camera.Transform.Rotation = pose.Rotation;
         window.Draw(rt);
+    }
+
+    /// <summary>
+    /// The picture of the path's middle pose at 1280 x 720 as a PNG (CELLBREAK_BENCH_SHOTS names the folder), so
+    /// two builds' looks can be set side by side.
+    /// </summary>
+    private static void Shoot(GameWindow window, Runtime rt, CameraView camera, Pose pose, string file)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        camera.Transform.Position = pose.Position;
+        camera.Transform.Rotation = pose.Rotation;
+        window.Renderer.DrawImages(rt);
+        Raylib.BeginDrawing();
+        window.Renderer.DrawScreen(rt, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        window.Painter.Draw(rt, window.Renderer);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, Path.GetFullPath(file));
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
     }
 
     private static void ClearAndSwap()
