@@ -8,7 +8,7 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _tileSize, _useLightmap, _ambientSky, _ambientGround, _sunDirection, _sunColour, _sunBaked;
     private readonly int _lightPosition, _lightAxis, _lightColour, _viewPosition, _fogColour, _fogDensity;
-    private readonly int _emissive, _uvScroll;
+    private readonly int _emissive, _uvScroll, _skipBaked, _lampNear, _viewSize;
 
     public LitShader(bool instanced, bool floor = false)
     {
@@ -34,13 +34,22 @@ internal sealed unsafe class LitShader : IDisposable
         _fogDensity = Loc("fogDensity");
         _emissive = Loc("emissive");
         _uvScroll = Loc("uvScroll");
+        _skipBaked = Loc("skipBaked");
+        _lampNear = Loc("lampNear");
+        _viewSize = Loc("viewSize");
     }
 
     public Shader Shader { get; }
     public bool Instanced { get; }
 
-    public void SetFrame(FrameLighting f)
+    /// <summary>Lamps are shaded per pixel nearer than this to the eye (metres), per vertex beyond.</summary>
+    public const float LampNear = 24f;
+
+    public void SetFrame(FrameLighting f, int width, int height)
     {
+        Raylib.SetShaderValue(Shader, _viewSize, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        SetFloat(_lampNear, LampNear);
+        SetFloat(_skipBaked, 0f);
         Set(_ambientSky, f.AmbientSky);
         Set(_ambientGround, f.AmbientGround);
         Set(_sunDirection, f.SunDirection);
@@ -66,7 +75,11 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _uvScroll, uvScroll, ShaderUniformDataType.Vec2);
     }
 
-    public void SetLightmapped(bool on) => SetInt(_useLightmap, on ? 1 : 0);
+    public void SetLightmapped(bool on)
+    {
+        SetInt(_useLightmap, on ? 1 : 0);
+        SetFloat(_skipBaked, on ? 1f : 0f);
+    }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
     private void SetFloat(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);

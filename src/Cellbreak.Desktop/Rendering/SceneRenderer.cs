@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LightTiles _screenTiles = new();
     private readonly Dictionary<ScreenImage, LightTiles> _imageTiles = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ScreenImage, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly ScaledView _scaled = new();
     private RenderStats _stats;
     private FloorShaders? _floor;
 
@@ -64,8 +65,12 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the active camera's view into the current target; clears to the sky when no camera is on.</summary>
-    public void DrawScreen(Runtime runtime, int width, int height)
+    /// <summary>
+    /// Draws the active camera's view into the current target; clears to the sky when no camera is on. Below a
+    /// render scale of 1 the view is drawn into an image of that share of the size and scaled up bilinear
+    /// (call it inside BeginDrawing; the UI drawn after it stays at full resolution).
+    /// </summary>
+    public void DrawScreen(Runtime runtime, int width, int height, float renderScale = 1f)
     {
         var world = runtime.Rendering;
         Prepare(world);
@@ -75,7 +80,20 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToColor(world.Environment.SkyColour));
             return;
         }
-        DrawView(runtime, active, width, height, _screenTiles, drawWireframes: world.Display.ShowColliders);
+        var scale = Math.Clamp(renderScale, 0.5f, 1f);
+        var w = Math.Max(1, (int)MathF.Round(width * scale));
+        var h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (w >= width && h >= height)
+        {
+            DrawView(runtime, active, width, height, _screenTiles, drawWireframes: world.Display.ShowColliders);
+            return;
+        }
+        var target = _scaled.For(w, h);
+        Raylib.BeginTextureMode(target);
+        DrawView(runtime, active, w, h, _screenTiles, drawWireframes: world.Display.ShowColliders);
+        Raylib.EndTextureMode();
+        // The image is upside down in GL's sense: a negative source height sets it upright.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
     }
 
     private void Prepare(RenderWorld world)
@@ -129,8 +147,8 @@ public sealed class SceneRenderer : IDisposable
             _stats.LitTiles += tiles.LitTiles;
         }
         _stats.Lights = Math.Max(_stats.Lights, _lighting.Count);
-        instanced.SetFrame(_lighting);
-        perDraw.SetFrame(_lighting);
+        instanced.SetFrame(_lighting, width, height);
+        perDraw.SetFrame(_lighting, width, height);
         var detail = DetailScale.For(camera, height);
         _moving.Collect(world, _static.SeeThrough, frustum, camera.CullingMask, camera.Transform.Position, detail, ref _stats);
 
@@ -171,6 +189,7 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
+        _scaled.Dispose();
         _static.Dispose();
         _screenTiles.Dispose();
         foreach (var t in _imageTiles.Values) t.Dispose();
