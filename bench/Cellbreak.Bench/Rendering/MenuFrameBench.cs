@@ -28,6 +28,9 @@ public static class MenuFrameBench
         settings.SetInt("Init", 1);
         var rt = new Runtime(new RuntimeOptions { ContentRoot = PlayedScene.ContentRoot, Settings = settings, Types = Cellbreak.Desktop.Cli.CommandLine.Types(), Offline = true, Log = new DebugLog { KeepAtMost = 0 } });
         if (!rt.Scenes.LoadNow(0)) throw new InvalidOperationException("the menu cannot start: " + string.Join("; ", rt.Scenes.LastFaults));
+        // Render scale 1, so the rows compare the shaders; the scale is a means of its own.
+        window.Frame(rt);
+        rt.Rendering.Display.RenderScale = 1f;
         for (var i = 0; i < o.Warmup(60); i++) window.Frame(rt);
         window.Renderer.FloorShading = true;
         for (var i = 0; i < 5; i++) window.Frame(rt);

@@ -26,6 +26,7 @@ public static class QuestFrameBench
     private const int PlayRecorded = 480;
     private const int ScoutEvery = 8;
     private const int PathLength = 40;
+    private const int AutoSettleFrames = 150;
     private static readonly (int Width, int Height)[] Sizes = { (1280, 720), (1920, 1080) };
 
     public static IEnumerable<Row> Measure(BenchOptions o)
@@ -49,11 +50,15 @@ public static class QuestFrameBench
                     Shoot(window, play.Runtime, camera, path[path.Length / 2], Path.Combine(shots, $"quest{quest:00}.png"));
                     continue;
                 }
+                var display = play.Runtime.Rendering.Display;
                 foreach (var (w, h) in Sizes)
                 {
+                    display.RenderScale = 1f;
                     Resize(window, play.Runtime, w, h);
                     rows.Add(Compare(window, play.Runtime, camera, path, rounds, $"drawn frame, quest {quest}, {w}x{h}"));
                 }
+                rows.Add(Auto(window, play.Runtime, camera, path, rounds, $"drawn frame, quest {quest}, 1920x1080, render scale auto"));
+                display.RenderScale = 1f;
             }
             catch (InvalidOperationException ex)
             {
@@ -129,6 +134,32 @@ public static class QuestFrameBench
         }
         return Row.FromSamples(figure, game, null, FloorName, floor,
             $"clear and swap {clear.Median:0.00} ms; game/clear {game.Median / clear.Median:0.00}x; {stats}");
+    }
+
+    /// <summary>
+    /// The same path at render scale auto, after enough frames for auto to settle, against the same frames at
+    /// full resolution; the note says the scale auto chose.
+    /// </summary>
+    private static Row Auto(GameWindow window, Runtime rt, CameraView camera, Pose[] path, int rounds, string figure)
+    {
+        var display = rt.Rendering.Display;
+        var auto = new Sample();
+        var full = new Sample();
+        display.RenderScale = 0f;
+        for (var i = 0; i < AutoSettleFrames; i++) DrawPose(window, rt, camera, path[i % path.Length]);
+        var scales = new List<float>();
+        for (var r = 0; r < rounds; r++)
+        {
+            display.RenderScale = 0f;
+            // Going back to auto starts it at full resolution: let it find its step again before timing.
+            for (var i = 0; i < AutoSettleFrames; i++) DrawPose(window, rt, camera, path[i % path.Length]);
+            DrawPath(window, rt, camera, path, auto);
+            scales.Add(window.RenderScale);
+            display.RenderScale = 1f;
+            DrawPath(window, rt, camera, path, full);
+        }
+        return Row.FromSamples(figure, auto, null, "render scale 100%", full,
+            $"auto drew at {string.Join(", ", scales.Select(s => $"{s * 100:0}%"))} (limit 60 fps)");
     }
 
     private static void DrawPath(GameWindow window, Runtime rt, CameraView camera, Pose[] path, Sample? into)

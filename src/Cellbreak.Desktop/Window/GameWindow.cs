@@ -25,6 +25,9 @@ public sealed class GameWindow : IDisposable
     private bool _syncedFullscreen;
     private readonly WindowSettings _settings;
     private bool _closeRequested;
+    private readonly AutoRenderScale _autoScale = new();
+    private float _renderScale = 1f;
+    private float _lastWish = -1f;
 
     public GameWindow(WindowSettings settings, Func<string, string?>? environment = null)
     {
@@ -59,6 +62,15 @@ public sealed class GameWindow : IDisposable
     /// <summary>Ends the run after this frame, as closing the window would.</summary>
     public void RequestClose() => _closeRequested = true;
 
+    /// <summary>
+    /// The frame-rate limit (frames per second) that render scale "auto" keeps frames inside; the pacing itself
+    /// lives elsewhere, this only reads it. 0 or less reads 60.
+    /// </summary>
+    public Func<int> FrameRateLimit { get; set; } = () => 60;
+
+    /// <summary>The scale the 3D view was drawn at in the last frame.</summary>
+    public float RenderScale => _renderScale;
+
     /// <summary>Called each frame after the devices and before the game's frame (a scripted run feeds its input here).</summary>
     public Action<Runtime>? BeforeFrame { get; set; }
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -85,6 +97,7 @@ public sealed class GameWindow : IDisposable
 
     private void RunFrame(Runtime runtime, Action<Image>? capture)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var display = runtime.Rendering.Display;
         var devices = DevicePoller.Read();
         SyncFullscreen(display, devices.F11Pressed);
@@ -109,6 +122,7 @@ public sealed class GameWindow : IDisposable
         BeforeFrame?.Invoke(runtime);
         runtime.Frame(delta);
 
+        var auto = ChooseRenderScale(display);
         DrawPicture(runtime, width, height);
         if (capture is not null || screenshot)
         {
@@ -125,6 +139,7 @@ public sealed class GameWindow : IDisposable
                 Raylib.UnloadImage(image);
             }
         }
+        if (auto) JudgeFrame(started);
         Raylib.EndDrawing();
         // Sound output: the audio side mixes the frame's sound here, after drawing.
         Audio?.Pump(runtime, delta);
@@ -137,7 +152,10 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public void Draw(Runtime runtime)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var auto = ChooseRenderScale(runtime.Rendering.Display);
         DrawPicture(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (auto) JudgeFrame(started);
         Raylib.EndDrawing();
     }
 
@@ -146,8 +164,37 @@ public sealed class GameWindow : IDisposable
     {
         Renderer.DrawImages(runtime);
         Raylib.BeginDrawing();
-        Renderer.DrawScreen(runtime, width, height);
+        Renderer.DrawScreen(runtime, width, height, _renderScale);
         Painter.Draw(runtime, Renderer);
+    }
+
+    /// <summary>The game's wish for the render scale, or auto's pick; true when auto decides.</summary>
+    private bool ChooseRenderScale(Display display)
+    {
+        var wish = display.RenderScale;
+        if (wish != _lastWish)
+        {
+            // A new choice starts auto afresh from full resolution.
+            _lastWish = wish;
+            _autoScale.Reset();
+        }
+        var auto = !(wish > 0f);
+        _renderScale = auto ? _autoScale.Scale : Math.Clamp(wish, 0.5f, 1f);
+        display.DrawnRenderScale = _renderScale;
+        return auto;
+    }
+
+    /// <summary>
+    /// How long this frame took to draw, for auto: the rasteriser is made to finish first (a one-pixel read of
+    /// the back buffer), so the time is the drawing's own and not the pacing's wait in the swap.
+    /// </summary>
+    private unsafe void JudgeFrame(long started)
+    {
+        var pixel = Rlgl.ReadScreenPixels(1, 1);
+        if (pixel != null) Raylib.MemFree(pixel);
+        var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        var limit = FrameRateLimit();
+        _autoScale.Observe(seconds, 1.0 / (limit > 0 ? limit : 60));
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace Cellbreak.Game.Frontend;
 
 /// <summary>
 /// The Controls panel of the menu and of the pause panel: the keyboard, mouse and gamepad controls, and the
-/// options a desktop player expects (invert look, full screen, music and effects volume). It lives on an object
+/// options a desktop player expects (invert look, full screen, render scale, music and effects volume). It lives on an object
 /// that is always on, so the stored options reach the engine when the scene starts, and shows or hides its panel.
 /// </summary>
 public sealed class ControlsPanel : Behaviour
@@ -15,6 +15,7 @@ public sealed class ControlsPanel : Behaviour
     public SceneObject? panel;
     public Text? invertLookState;
     public Text? fullscreenState;
+    public Text? renderScaleState;
     public Slider? musicSlider;
     public Slider? effectsSlider;
     public Text? musicValue;
@@ -33,6 +34,7 @@ public sealed class ControlsPanel : Behaviour
     protected override void OnStarted()
     {
         OptionKeys.ApplySound(Runtime);
+        OptionKeys.ApplyRenderScale(Runtime);
         if (FullscreenApplied.TryAdd(Runtime, this) && OptionKeys.FullscreenOn(Runtime.Settings))
             Runtime.Rendering.Display.Fullscreen = true;
         Refresh();
@@ -69,6 +71,16 @@ public sealed class ControlsPanel : Behaviour
         Refresh();
     }
 
+    /// <summary>Steps the render scale: auto, 100%, 75%, 67%, 50%, auto again.</summary>
+    public void CycleRenderScale()
+    {
+        Click();
+        var next = OptionKeys.NextRenderScale(OptionKeys.RenderScaleOf(Runtime.Settings));
+        Runtime.Settings.SetFloat(OptionKeys.RenderScale, next);
+        OptionKeys.ApplyRenderScale(Runtime);
+        Refresh();
+    }
+
     /// <summary>The music slider moved (0 to 1).</summary>
     public void SetMusicVolume(float value)
     {
@@ -93,6 +105,7 @@ public sealed class ControlsPanel : Behaviour
         var s = Runtime.Settings;
         SetText(invertLookState, OptionKeys.InvertLookOn(s) ? "ON" : "OFF");
         SetText(fullscreenState, Runtime.Rendering.Display.Fullscreen ? "ON" : "OFF");
+        SetText(renderScaleState, OptionKeys.RenderScaleLabel(OptionKeys.RenderScaleOf(s)));
         var music = OptionKeys.Music(s);
         var effects = OptionKeys.Effects(s);
         if (musicSlider is not null) musicSlider.value = music;

@@ -17,11 +17,34 @@ public static class OptionKeys
     /// <summary>0 to 1 (float); absent reads full volume.</summary>
     public const string MusicVolume = "opt.musicVolume";
     public const string EffectsVolume = "opt.effectsVolume";
+    /// <summary>The 3D view's share of the window's resolution: 0 (or absent) auto, else one of <see cref="RenderScales"/>.</summary>
+    public const string RenderScale = "opt.renderScale";
+    /// <summary>The choices the options panel steps through after auto.</summary>
+    public static readonly float[] RenderScales = { 1f, 0.75f, 0.67f, 0.5f };
 
     public static bool InvertLookOn(StoredSettings s) => s.GetInt(InvertLook) == 1;
     public static bool FullscreenOn(StoredSettings s) => s.GetInt(Fullscreen) == 1;
     public static float Music(StoredSettings s) => Volume(s.GetFloat(MusicVolume, 1f));
     public static float Effects(StoredSettings s) => Volume(s.GetFloat(EffectsVolume, 1f));
+
+    /// <summary>The stored render scale; anything but one of the choices (a hand edit) reads auto.</summary>
+    public static float RenderScaleOf(StoredSettings s)
+    {
+        var v = s.GetFloat(RenderScale, 0f);
+        foreach (var choice in RenderScales)
+            if (MathF.Abs(v - choice) < 0.005f) return choice;
+        return 0f;
+    }
+
+    /// <summary>The choice after this one: auto, 100%, 75%, 67%, 50%, then auto again.</summary>
+    public static float NextRenderScale(float current)
+    {
+        var i = Array.IndexOf(RenderScales, current);
+        return i < 0 ? RenderScales[0] : i == RenderScales.Length - 1 ? 0f : RenderScales[i + 1];
+    }
+
+    /// <summary>How the panel shows a render scale.</summary>
+    public static string RenderScaleLabel(float scale) => scale <= 0f ? "AUTO" : (int)MathF.Round(scale * 100f) + "%";
 
     /// <summary>A volume as stored, held to 0..1; a hand-edited value that is not a number counts as full.</summary>
     public static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
@@ -33,4 +56,7 @@ public static class OptionKeys
         rt.Audio.MusicVolume = Music(s);
         rt.Audio.EffectsVolume = Effects(s);
     }
+
+    /// <summary>Hands the stored render scale to the window.</summary>
+    public static void ApplyRenderScale(Runtime rt) => rt.Rendering.Display.RenderScale = RenderScaleOf(rt.Settings);
 }
