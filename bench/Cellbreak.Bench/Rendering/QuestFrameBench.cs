@@ -69,11 +69,14 @@ public static class QuestFrameBench
         return rows;
     }
 
+    /// <summary>Every quest, or those CELLBREAK_BENCH_QUESTS lists ("3,7"), for checking a few by hand.</summary>
     private static IEnumerable<(int BuildIndex, int Quest)> Quests()
     {
+        var only = Environment.GetEnvironmentVariable("CELLBREAK_BENCH_QUESTS")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         foreach (var (index, _) in PlayedScene.PlayScenes())
             foreach (var quest in PlayedScene.QuestsOf(index))
-                yield return (index, quest);
+                if (only is null || only.Contains(quest.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+                    yield return (index, quest);
     }
 
     /// <summary>
@@ -113,27 +116,53 @@ public static class QuestFrameBench
 
     private static Row Compare(GameWindow window, Runtime rt, CameraView camera, Pose[] path, int rounds, string figure)
     {
-        var game = new Sample();
-        var floor = new Sample();
-        var clear = new Sample();
+        var game = new Timing();
+        var floor = new Timing();
+        var clear = new Timing();
         var renderer = window.Renderer;
         // One untimed pass of each, so both shader builds and every merged mesh are warm.
         DrawPath(window, rt, camera, path, null);
         renderer.FloorShading = true;
         DrawPath(window, rt, camera, path, null);
         renderer.FloorShading = false;
-        var stats = "";
+        DrawPose(window, rt, camera, path[path.Length / 2]);
+        var stats = renderer.Stats.ToString();
+        // Pose by pose, the three frames one after another, so a load that comes and goes on the machine
+        // weighs on all three alike.
         for (var r = 0; r < rounds; r++)
         {
-            DrawPath(window, rt, camera, path, game);
-            if (r == 0) stats = renderer.Stats.ToString();
-            renderer.FloorShading = true;
-            DrawPath(window, rt, camera, path, floor);
-            renderer.FloorShading = false;
-            for (var i = 0; i < path.Length; i++) Time(clear, ClearAndSwap);
+            foreach (var pose in path)
+            {
+                game.Time(() => DrawPose(window, rt, camera, pose));
+                renderer.FloorShading = true;
+                floor.Time(() => DrawPose(window, rt, camera, pose));
+                renderer.FloorShading = false;
+                clear.Time(ClearAndSwap);
+            }
         }
-        return Row.FromSamples(figure, game, null, FloorName, floor,
-            $"clear and swap {clear.Median:0.00} ms; game/clear {game.Median / clear.Median:0.00}x; {stats}");
+        return Row.FromSamples(figure, game.Wall, null, FloorName, floor.Wall,
+            $"clear and swap {clear.Wall.Median:0.00} ms; CPU per frame {game.CoreMs:0.0} core ms, floor {floor.CoreMs:0.0} ({game.CoreMs / floor.CoreMs:0.00}x); {stats}");
+    }
+
+    /// <summary>Wall time per frame and the process's CPU time over all of them (every rasteriser thread).</summary>
+    private sealed class Timing
+    {
+        private readonly Process _process = Process.GetCurrentProcess();
+        private TimeSpan _cpu;
+
+        public Sample Wall { get; } = new();
+        public double CoreMs => Wall.Count == 0 ? double.NaN : _cpu.TotalMilliseconds / Wall.Count;
+
+        public void Time(Action work)
+        {
+            _process.Refresh();
+            var cpu0 = _process.TotalProcessorTime;
+            var t0 = Stopwatch.GetTimestamp();
+            work();
+            Wall.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            _process.Refresh();
+            _cpu += _process.TotalProcessorTime - cpu0;
+        }
     }
 
     /// <summary>

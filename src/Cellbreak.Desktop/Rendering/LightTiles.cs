@@ -33,6 +33,8 @@ internal sealed unsafe class LightTiles : IDisposable
     public int TilesY { get; private set; }
     /// <summary>Tiles with at least one lamp in the last build, for the stats.</summary>
     public int LitTiles { get; private set; }
+    /// <summary>Lamps summed over the tiles in the last build.</summary>
+    public int TileLamps { get; private set; }
 
     /// <summary>Works out the tiles of a view of this size and uploads them; true when the texture was made anew.</summary>
     public bool Build(FrameLighting lighting, CameraView camera, int width, int height)
@@ -79,9 +81,16 @@ internal sealed unsafe class LightTiles : IDisposable
             }
         }
         LitTiles = 0;
+        TileLamps = 0;
         for (var ty = 0; ty < TilesY; ty++)
+        {
             for (var tx = 0; tx < TilesX; tx++)
-                if (_slots[ty * _capacityX + tx] != 0) LitTiles++;
+            {
+                var lamps = _slots[ty * _capacityX + tx];
+                if (lamps != 0) LitTiles++;
+                TileLamps += lamps;
+            }
+        }
         fixed (float* p = _data) Raylib.UpdateTexture(_texture, p);
         return remade;
     }

@@ -13,9 +13,7 @@ namespace Cellbreak.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private readonly TextureCache _textures = new();
-    private readonly LitShader _instanced = new(instanced: true);
-    private readonly LitShader _perDraw = new(instanced: false);
-    private readonly Materials _materials;
+    private readonly ShaderSets _shaders;
     private readonly ShapeMeshes _shapes = new();
     private readonly StaticGeometry _static = new();
     private readonly MovingGeometry _moving = new();
@@ -27,11 +25,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<ScreenImage, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly ScaledView _scaled = new();
     private RenderStats _stats;
-    private FloorShaders? _floor;
 
     public SceneRenderer()
     {
-        _materials = new Materials(_instanced, _perDraw, _textures);
+        _shaders = new ShaderSets(_textures);
     }
 
     /// <summary>What the last frame drew (counted from <see cref="DrawImages"/> on).</summary>
@@ -42,7 +39,11 @@ public sealed class SceneRenderer : IDisposable
     /// Draws the same geometry with the cheapest sane shader (textured, vertex-lit, fogged, no lamps): the
     /// floor the bench holds the game's frame against. Off in the game.
     /// </summary>
-    internal bool FloorShading { get; set; }
+    internal bool FloorShading
+    {
+        get => _shaders.Floor;
+        set => _shaders.Floor = value;
+    }
 
     /// <summary>Collider wireframes to draw over the scene, when the display asks for them.</summary>
     public ColliderWireframes Wireframes { get; } = new();
@@ -134,21 +135,16 @@ public sealed class SceneRenderer : IDisposable
 
         var frustum = camera.FrustumFor(aspect);
         _lighting.Gather(world, camera, frustum);
-        var (instanced, perDraw, materials) = (_instanced, _perDraw, _materials);
-        if (FloorShading)
-        {
-            _floor ??= new FloorShaders(_textures);
-            (instanced, perDraw, materials) = (_floor.Instanced, _floor.PerDraw, _floor.Materials);
-        }
-        else
+        if (!FloorShading)
         {
             tiles.Build(_lighting, camera, width, height);
-            _materials.SetLightTiles(tiles.Texture);
             _stats.LitTiles += tiles.LitTiles;
+            _stats.TileLamps += tiles.TileLamps;
         }
         _stats.Lights = Math.Max(_stats.Lights, _lighting.Count);
-        instanced.SetFrame(_lighting, width, height);
-        perDraw.SetFrame(_lighting, width, height);
+        _shaders.SetFrame(_lighting, width, height, tiles);
+        // Moving things are few and near: they take the build with every lamp path.
+        var moving = _shaders.Tiled;
         var detail = DetailScale.For(camera, height);
         _moving.Collect(world, _static.SeeThrough, frustum, camera.CullingMask, camera.Transform.Position, detail, ref _stats);
 
@@ -161,9 +157,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         // Moving things first: they are near the camera, so the level behind them fails the depth test early.
-        _moving.DrawOpaque(instanced, materials, _shapes, scroll, ref _stats);
-        _static.Draw(frustum, camera.CullingMask, camera.Transform.Position, detail, perDraw, materials, scroll, ref _stats);
-        _moving.DrawSeeThrough(perDraw, materials, _shapes, scroll, ref _stats);
+        _moving.DrawOpaque(moving.Instanced, moving.Materials, _shapes, scroll, ref _stats);
+        _static.Draw(frustum, camera.CullingMask, camera.Transform.Position, detail, _shaders, _lighting, scroll, ref _stats);
+        _moving.DrawSeeThrough(moving.PerDraw, moving.Materials, _shapes, scroll, ref _stats);
         if (drawWireframes) Wireframes.Draw(runtime);
 
         Rlgl.DrawRenderBatchActive();
@@ -195,32 +191,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var t in _imageTiles.Values) t.Dispose();
         _imageTiles.Clear();
         _shapes.Dispose();
-        _floor?.Dispose();
-        _materials.Dispose();
-        _instanced.Dispose();
-        _perDraw.Dispose();
+        _shaders.Dispose();
         _textures.Dispose();
-    }
-
-    /// <summary>The floor's two shader builds and their materials, made the first time the bench asks.</summary>
-    private sealed class FloorShaders : IDisposable
-    {
-        public FloorShaders(TextureCache textures)
-        {
-            Instanced = new LitShader(instanced: true, floor: true);
-            PerDraw = new LitShader(instanced: false, floor: true);
-            Materials = new Materials(Instanced, PerDraw, textures);
-        }
-
-        public LitShader Instanced { get; }
-        public LitShader PerDraw { get; }
-        public Materials Materials { get; }
-
-        public void Dispose()
-        {
-            Materials.Dispose();
-            Instanced.Dispose();
-            PerDraw.Dispose();
-        }
     }
 }

@@ -5,23 +5,37 @@ namespace Cellbreak.Desktop.Rendering;
 /// each instance matrix) and per draw (merged static geometry, see-through things). Lighting happens in world
 /// space, so it needs none of the handedness care the view matrix takes.
 /// The software rasteriser pays for every fragment instruction, so light is split by where it varies: faces
-/// are flat, so ambient, baked light and the sun are worked out per vertex and come out exact; lamps are shaded
-/// per fragment (the rasteriser's threads share that, while vertices are shaded on the drawing thread alone),
-/// and each draw only with the few lamps that reach it.
+/// are flat, so ambient, baked light, the sun and the rim term are worked out per vertex and come out exact (or
+/// close: the rim); lamps are shaded per fragment near the eye, where their pools are seen, and per vertex
+/// beyond <see cref="LitShader.LampNear"/>, where a pixel is small and the fog has begun; each only with the
+/// lamps of its screen tile (<see cref="LightTiles"/>), read in one fetch.
 /// </summary>
 internal static class ShaderSource
 {
-    public static string Vertex(bool instanced, bool floor = false) => Header(instanced, floor) + Lamps + VertexBody;
+    public static string Vertex(bool instanced, LampUse lamps, bool floor = false, int partLamps = 0) => Header(instanced, lamps, floor, partLamps) + Lamps + VertexBody;
 
     /// <summary>
     /// The floor build is the cheapest sane picture of the same geometry (textured, vertex-lit, fogged, no
     /// lamps): the bench measures the game's frame against it.
     /// </summary>
-    public static string Fragment(bool instanced, bool floor = false) => Header(instanced, floor) + Lamps + FragmentBody;
+    public static string Fragment(bool instanced, LampUse lamps, bool floor = false, int partLamps = 0) => Header(instanced, lamps, floor, partLamps) + Lamps + FragmentBody;
 
-    private static string Header(bool instanced, bool floor) =>
+    /// <summary>
+    /// With <paramref name="partLamps"/> above 0 the build shades a fixed list of that many lamps set per draw
+    /// (static geometry: the strongest lamps that reach the piece): the loop has a constant length, so it is
+    /// unrolled and reads its uniforms directly, where a lamp looked up per pixel costs a gather of every
+    /// value for every pixel of a block. <paramref name="lamps"/> then says whether they are shaded per vertex,
+    /// per pixel or both; without part lamps it is the tiles' lamps that are.
+    /// </summary>
+    private static string Header(bool instanced, LampUse lamps, bool floor, int partLamps) =>
         "#version 330\n#define MAX_LIGHTS " + FrameLighting.MaxLights + "\n#define TILE_SIZE " + LightTiles.TileSize + "\n" +
-        (instanced ? "#define INSTANCED\n" : "") + (floor ? "#define FLOOR\n" : "");
+        (instanced ? "#define INSTANCED\n" : "") + (floor ? "#define FLOOR\n" : "") +
+        (floor ? "" : partLamps > 0 ? PartDefines(lamps, partLamps) :
+            (lamps.HasFlag(LampUse.Vertex) ? "#define VERTEX_LAMPS\n" : "") + (lamps.HasFlag(LampUse.Pixel) ? "#define PIXEL_LAMPS\n" : ""));
+
+    private static string PartDefines(LampUse lamps, int count) =>
+        "#define PART_LAMPS " + count + "\n" +
+        (lamps.HasFlag(LampUse.Vertex) ? "#define PART_VERTEX\n" : "") + (lamps.HasFlag(LampUse.Pixel) ? "#define PART_PIXEL\n" : "");
 
     private const string Lamps = """
         uniform vec4 lightPosition[MAX_LIGHTS];   // xyz, 1 / range squared (negative: a baked lamp)
@@ -31,16 +45,35 @@ internal static class ShaderSource
         uniform float lampNear;                   // lamps are shaded per pixel nearer than this, per vertex beyond
         uniform float skipBaked;                  // 1 on lightmapped faces: their baked lamps are in the lightmap
 
-        vec3 localLight(vec3 p, vec3 n, int i)
+        vec3 lamp(vec4 position, vec4 axis, vec4 colour, vec3 p, vec3 n)
         {
-            vec3 toLight = lightPosition[i].xyz - p;
+            vec3 toLight = position.xyz - p;
             float d2 = dot(toLight, toLight);
             float inv = inversesqrt(max(d2, 1e-8));
-            float fall = clamp(1.0 - d2 * abs(lightPosition[i].w), 0.0, 1.0);
-            float cone = clamp(dot(toLight, lightAxis[i].xyz) * -inv * lightAxis[i].w + lightColour[i].w, 0.0, 1.0);
-            float keep = 1.0 - skipBaked * step(lightPosition[i].w, 0.0);
-            return lightColour[i].rgb * (max(dot(n, toLight) * inv, 0.0) * fall * fall * cone * cone * keep);
+            float fall = clamp(1.0 - d2 * abs(position.w), 0.0, 1.0);
+            float cone = clamp(dot(toLight, axis.xyz) * -inv * axis.w + colour.w, 0.0, 1.0);
+            cone *= cone * (3.0 - 2.0 * cone);
+            return colour.rgb * (max(dot(n, toLight) * inv, 0.0) * fall * fall * cone);
         }
+
+        vec3 localLight(vec3 p, vec3 n, int i)
+        {
+            float keep = 1.0 - skipBaked * step(lightPosition[i].w, 0.0);
+            return lamp(lightPosition[i], lightAxis[i], lightColour[i], p, n) * keep;
+        }
+
+        #ifdef PART_LAMPS
+        uniform vec4 partPosition[PART_LAMPS];
+        uniform vec4 partAxis[PART_LAMPS];
+        uniform vec4 partColour[PART_LAMPS];
+
+        vec3 partLight(vec3 p, vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            for (int k = 0; k < PART_LAMPS; k++) sum += lamp(partPosition[k], partAxis[k], partColour[k], p, n);
+            return sum;
+        }
+        #endif
 
         // A tile's lamps: up to eight lamp numbers plus one, six bits each, four to a float (x, then y).
         int lampCount(vec2 slots)
@@ -150,14 +183,16 @@ internal static class ShaderSource
             vec3 toEye = viewPosition - world.xyz;
             float dist = length(toEye);
             // Far from the eye, the lamps of the tile this vertex falls in are shaded here, once per vertex.
+        #ifdef PART_VERTEX
+            light += partLight(world.xyz, n) * farShare(dist);
+        #endif
+        #ifdef VERTEX_LAMPS
+            vec2 screen = (gl_Position.xy / max(gl_Position.w, 1e-4) * 0.5 + 0.5) * viewSize;
+            ivec2 tile = clamp(ivec2(screen) / TILE_SIZE, ivec2(0), ivec2(viewSize) / TILE_SIZE);
+            vec4 slots = texelFetch(lightTiles, tile, 0);
             float far = farShare(dist);
-            if (far > 0.0)
-            {
-                vec2 screen = (gl_Position.xy / max(gl_Position.w, 1e-4) * 0.5 + 0.5) * viewSize;
-                ivec2 tile = clamp(ivec2(screen) / TILE_SIZE, ivec2(0), ivec2(viewSize) / TILE_SIZE);
-                vec4 slots = texelFetch(lightTiles, tile, 0);
-                light += tileLight(slots, lampCount(slots.xy), world.xyz, n) * far;
-            }
+            light += tileLight(slots, far > 0.0 ? lampCount(slots.xy) : 0, world.xyz, n) * far;
+        #endif
             // A faint rim brightening keeps silhouettes readable against a dark background.
             float rim = 1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0);
             rim *= rim;
@@ -195,13 +230,16 @@ internal static class ShaderSource
         #ifdef FLOOR
             vec3 colour = mix(albedo * fragLight, albedo, emissive);
         #else
-            // One fetch gives the tile's lamps. The count is not a constant, so the loop is not unrolled, and
-            // where every pixel of a block is far or its tile has no lamps, the loop is skipped outright.
-            // Faces are flat, so the interpolated normal needs no normalizing.
+            vec3 light = fragLight;
+        #ifdef PIXEL_LAMPS
+            // One fetch gives the tile's lamps. Faces are flat, so the interpolated normal needs no normalizing.
             vec4 tile = texelFetch(lightTiles, ivec2(gl_FragCoord.xy) / TILE_SIZE, 0);
             float near = 1.0 - farShare(dist);
-            int count = near > 0.0 ? lampCount(tile.xy) : 0;
-            vec3 light = fragLight + tileLight(tile, count, fragWorld, fragNormal) * near;
+            light += tileLight(tile, near > 0.0 ? lampCount(tile.xy) : 0, fragWorld, fragNormal) * near;
+        #endif
+        #ifdef PART_PIXEL
+            light += partLight(fragWorld, fragNormal) * (1.0 - farShare(dist));
+        #endif
             vec3 colour = mix(albedo * light, albedo, emissive) * fragRim;
         #endif
             finalColor = vec4(mix(fogColour, colour, exp(-fogDensity * dist)), fragColour.a);
