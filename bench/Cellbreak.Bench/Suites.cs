@@ -15,6 +15,7 @@ public static class Suites
         EngineOverhead.Measure,
         Physics.PhysicsBench.Measure,
         SceneLoadBench.Measure,
+        TemplateCopyBench.Measure,
         Navigation.NavigationBench.Measure,
         Opponents.GuardBench.Measure,
         Rendering.QuestFrameBench.Measure,
@@ -22,6 +23,7 @@ public static class Suites
         Rendering.RenderBench.Measure,
         Rendering.MinimapBench.Measure,
         UiAndControls.Measure,
+        ScriptReplayBench.Measure,
         Animation.AnimationBench.Measure,
     };
 }

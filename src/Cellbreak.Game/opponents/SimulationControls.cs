@@ -4,6 +4,7 @@ using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Opponents;
 
@@ -19,68 +20,80 @@ public class SimulationControls : Behaviour
     private const int Damage = 5;
 
     /// <summary>The species in their declared order; each name is also the tag of its targets.</summary>
-    public static readonly string[] Species =
-        { "Wolf", "Stag", "Fox", "Boar", "Bear", "Goat", "Sheep", "Pig", "Zebra", "Rhino", "Lion", "Elephant" };
+    private static readonly string[] SpeciesTags =
+        { Tags.Wolf, "Stag", "Fox", "Boar", "Bear", "Goat", "Sheep", "Pig", "Zebra", "Rhino", "Lion", "Elephant" };
 
-    // Run mode is shared by every hunting control set, as the buttons of one screen drive it.
-    public static bool RunBol;
-    public static float speed = 0.3f;
-    public static bool speedActive;
+    public static IReadOnlyList<string> Species => SpeciesTags;
+
+    // Run mode is shared by every hunting control set of the run, as the buttons of one screen drive it.
+    [RuntimeState]
+    public bool RunBol
+    {
+        get => GameState.Of(Runtime).HuntRunning;
+        set => GameState.Of(Runtime).HuntRunning = value;
+    }
+
+    [RuntimeState]
+    public float speed
+    {
+        get => GameState.Of(Runtime).HuntSpeed;
+        set => GameState.Of(Runtime).HuntSpeed = value;
+    }
+
+    [RuntimeState]
+    public bool speedActive
+    {
+        get => GameState.Of(Runtime).HuntSpeedActive;
+        set => GameState.Of(Runtime).HuntSpeedActive = value;
+    }
 
     public Transform[] RayCastObject = Array.Empty<Transform>();
     public MotionClip? Attack;
     public MotionClip? Run;
     public Image? EnergyBar;
-    [RuntimeState] private bool single;
+    private bool single;
     public SceneObject? Hunger;
 
-    [RuntimeState] private SceneObject[] WolfCounter = Array.Empty<SceneObject>();
+    private SceneObject[] WolfCounter = Array.Empty<SceneObject>();
     public int Wolf;
     public Text? WolfText;
-    [RuntimeState] private SceneObject[] StagCounter = Array.Empty<SceneObject>();
+    private SceneObject[] StagCounter = Array.Empty<SceneObject>();
     public int Stag;
     public Text? StagText;
-    [RuntimeState] private SceneObject[] FoxCounter = Array.Empty<SceneObject>();
+    private SceneObject[] FoxCounter = Array.Empty<SceneObject>();
     public int Fox;
     public Text? FoxText;
-    [RuntimeState] private SceneObject[] BoarCounter = Array.Empty<SceneObject>();
+    private SceneObject[] BoarCounter = Array.Empty<SceneObject>();
     public int Boar;
     public Text? BoarText;
-    [RuntimeState] private SceneObject[] BearCounter = Array.Empty<SceneObject>();
+    private SceneObject[] BearCounter = Array.Empty<SceneObject>();
     public int Bear;
     public Text? BearText;
-    [RuntimeState] private SceneObject[] GoatCounter = Array.Empty<SceneObject>();
+    private SceneObject[] GoatCounter = Array.Empty<SceneObject>();
     public int Goat;
     public Text? GoatText;
-    [RuntimeState] private SceneObject[] SheepCounter = Array.Empty<SceneObject>();
+    private SceneObject[] SheepCounter = Array.Empty<SceneObject>();
     public int Sheep;
     public Text? SheepText;
-    [RuntimeState] private SceneObject[] PigCounter = Array.Empty<SceneObject>();
+    private SceneObject[] PigCounter = Array.Empty<SceneObject>();
     public int Pig;
     public Text? PigText;
-    [RuntimeState] private SceneObject[] ZebraCounter = Array.Empty<SceneObject>();
+    private SceneObject[] ZebraCounter = Array.Empty<SceneObject>();
     public int Zebra;
     public Text? ZebraText;
-    [RuntimeState] private SceneObject[] RhinoCounter = Array.Empty<SceneObject>();
+    private SceneObject[] RhinoCounter = Array.Empty<SceneObject>();
     public int Rhino;
     public Text? RhinoText;
-    [RuntimeState] private SceneObject[] LionCounter = Array.Empty<SceneObject>();
+    private SceneObject[] LionCounter = Array.Empty<SceneObject>();
     public int Lion;
     public Text? LionText;
-    [RuntimeState] private SceneObject[] ElephantCounter = Array.Empty<SceneObject>();
+    private SceneObject[] ElephantCounter = Array.Empty<SceneObject>();
     public int Elephant;
     public Text? ElephantText;
 
     // What each text shows now, so a counter's string is built only when it changes.
-    [RuntimeState] private readonly int[] _shownKills = new int[SpeciesCount];
-    [RuntimeState] private readonly int[] _shownTotals = new int[SpeciesCount];
-
-    internal static void ResetClassState()
-    {
-        RunBol = false;
-        speed = 0.3f;
-        speedActive = false;
-    }
+    private readonly int[] _shownKills = new int[SpeciesCount];
+    private readonly int[] _shownTotals = new int[SpeciesCount];
 
     protected override void OnStarted()
     {
@@ -148,8 +161,8 @@ public class SimulationControls : Behaviour
     private void Strike(in RayHit hit)
     {
         var target = hit.Object;
-        if (hit.Tag == "Wolf") target.Get<healthScript>()?.takeDamage(Damage);
-        var species = Array.IndexOf(Species, hit.Tag);
+        if (hit.Tag == Tags.Wolf) target.Get<healthScript>()?.takeDamage(Damage);
+        var species = Array.IndexOf(SpeciesTags, hit.Tag);
         if (species < 0) return;
         var bars = target.Get<FloatingHealthBars>();
         if (bars is null) return;

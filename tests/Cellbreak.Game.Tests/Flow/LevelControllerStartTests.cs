@@ -1,10 +1,8 @@
 using System.Numerics;
 using Cellbreak.Game.Flow;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Flow;
 
-[Collection(AdSingletons.Name)]
 public sealed class LevelControllerStartTests
 {
     private static readonly Vector3 Stored = new(10f, 1f, -3f);
@@ -33,6 +31,9 @@ public sealed class LevelControllerStartTests
         { 13, 0f, "02", "07", StoredPlaced, 6 },
         // A restart after the last quest was cleared: no quest 8 to read, so the chapter's last is played again.
         { 14, 0f, "02", "07", StoredPlaced, 6 },
+        // A hand-edited number reads inside 0..14: -1 plays quest 0 from its opening, exactly as 0 does.
+        { -1, 1f, "01", "01", Start0, 0 },
+        { 2_000_000_000, 0f, "02", "07", StoredPlaced, 6 },
     };
 
     [Theory]
