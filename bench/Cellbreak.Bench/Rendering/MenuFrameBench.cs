@@ -16,6 +16,7 @@ namespace Cellbreak.Bench.Rendering;
 public static class MenuFrameBench
 {
     private const int StretchFrames = 30;
+    private const int AutoSettleFrames = 120;
 
     public static IEnumerable<Row> Measure(BenchOptions o)
     {
@@ -48,11 +49,29 @@ public static class MenuFrameBench
             window.Renderer.FloorShading = false;
         }
         var stats = window.Renderer.Stats.ToString();
+        // The same flight at render scale auto (the game's default), against full resolution.
+        var autoWall = new Sample();
+        var autoCpu = new Sample();
+        var fullWall = new Sample();
+        var fullCpu = new Sample();
+        var scales = new List<float>();
+        for (var k = 0; k < stretches; k++)
+        {
+            rt.Rendering.Display.RenderScale = 0f;
+            for (var i = 0; i < AutoSettleFrames; i++) window.Frame(rt);
+            TimeStretch(window, rt, autoWall, autoCpu);
+            scales.Add(window.RenderScale);
+            rt.Rendering.Display.RenderScale = 1f;
+            TimeStretch(window, rt, fullWall, fullCpu);
+        }
+        var chosen = $"auto drew at {string.Join(", ", scales.Distinct().Select(s => $"{s * 100:0}%"))} (limit 60 fps)";
         return new[]
         {
             Row.FromSamples("drawn frame, menu (camera flight), 1280x720", wall, null, QuestFrameBench.FloorName, floorWall, stats),
             new Row("CPU time per menu frame, all cores", "core ms", cpu.Median, cpu.Min, cpu.Max, null, QuestFrameBench.FloorName, floorCpu.Median,
                 $"{Environment.ProcessorCount} cores; median of {StretchFrames}-frame stretches"),
+            Row.FromSamples("drawn frame, menu, render scale auto", autoWall, null, "render scale 100%", fullWall, chosen),
+            new Row("CPU time per menu frame, render scale auto", "core ms", autoCpu.Median, autoCpu.Min, autoCpu.Max, null, "render scale 100%", fullCpu.Median, chosen),
         };
     }
 
