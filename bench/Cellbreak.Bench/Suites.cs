@@ -22,6 +22,7 @@ public static class Suites
         Rendering.MenuFrameBench.Measure,
         Rendering.RenderBench.Measure,
         Rendering.MinimapBench.Measure,
+        Rendering.StealthMarksBench.Measure,
         UiAndControls.Measure,
         ScriptReplayBench.Measure,
         Animation.AnimationBench.Measure,

@@ -75,6 +75,8 @@ public sealed class ControlsPanelTests
         var rig = FlowRig.At(QuestNumber.MenuScene);
         var display = rig.Runtime.Rendering.Display;
         rig.Press("Canvas/Menu/Buttons/Controls");
+        // The row sits at the end of the options, on a later page when they do not all fit.
+        for (var page = 0; page < 4 && !rig.Shown(Options + "/RenderScale/Toggle"); page++) rig.Press("Canvas/Controls/Panel/Card/Options/Pager/Next");
         Assert.Equal("AUTO", rig.Text(Options + "/RenderScale/Toggle/Label"));
         Assert.Equal(0f, display.RenderScale);
 
@@ -206,5 +208,31 @@ public sealed class ControlsPanelTests
         Window(rig, escape: true);
         Assert.False(rig.Shown("Canvas/Quiet"));
         Assert.False(rig.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void The_captions_and_field_of_view_rows_step_through_their_choices_and_store_them()
+    {
+        var rig = FlowRig.At(QuestNumber.MenuScene);
+        rig.Press("Canvas/Menu/Buttons/Controls");
+        Assert.Equal("ON", rig.Text(Options + "/Captions/Toggle/Label"));
+        Assert.Equal("60", rig.Text(Options + "/FieldOfView/Toggle/Label"));
+
+        rig.Press(Options + "/Captions/Toggle");
+        Assert.Equal(0, rig.Settings.GetInt(Captions.CaptionsKey, 1));
+        Assert.Equal("OFF", rig.Text(Options + "/Captions/Toggle/Label"));
+        rig.Press(Options + "/Captions/Toggle");
+        Assert.Equal(1, rig.Settings.GetInt(Captions.CaptionsKey));
+
+        // The options run past one page: the field of view is on the next one.
+        if (!rig.Shown(Options + "/FieldOfView/Toggle")) rig.Press("Canvas/Controls/Panel/Card/Options/Pager/Next");
+        var seen = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            rig.Press(Options + "/FieldOfView/Toggle");
+            seen.Add(rig.Text(Options + "/FieldOfView/Toggle/Label"));
+        }
+        Assert.Equal(new[] { "70", "80", "90", "60" }, seen);
+        Assert.Equal(60f, rig.Settings.GetFloat(Cellbreak.Game.Player.CameraFieldOfView.FieldOfViewKey));
     }
 }

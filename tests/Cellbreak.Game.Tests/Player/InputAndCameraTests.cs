@@ -32,8 +32,12 @@ public class InputAndCameraTests
             f.Stick(0, 1);
             f.Frames(3);
             var cam = f.Camera!.Transform;
+            // The camera looks over the prisoner's shoulder: forward is the way it looks, flattened, and that
+            // leads away from it (within the shoulder offset's few degrees of the line to him).
+            var ahead = Vector3.Normalize(cam.Forward * new Vector3(1, 0, 1));
             var away = Vector3.Normalize((f.Position - cam.Position) * new Vector3(1, 0, 1));
-            Assert.True(Vector3.Dot(Vector3.Normalize(f.Driver.move), away) > 0.99f, $"tilt {tilt}: move {f.Driver.move}");
+            Assert.True(Vector3.Dot(Vector3.Normalize(f.Driver.move), ahead) > 0.999f, $"tilt {tilt}: move {f.Driver.move}");
+            Assert.True(Vector3.Dot(ahead, away) > 0.95f, $"tilt {tilt}: the camera looks past the prisoner");
             Assert.Equal(1f, f.Driver.move.Length(), 4);
             Assert.Equal(0f, f.Driver.camForward.Y);
             f.Seconds(1);

@@ -79,7 +79,15 @@ public sealed class QuestBot
     public void Frame()
     {
         Rig.Runtime.Frame(GameTestRuntime.Frame);
+        Goals.Observe(Rig.Runtime);
+        Figures.Observe(Rig.Runtime);
     }
+
+    /// <summary>How far the cut-scenes' figures stood from their floor, figure by figure.</summary>
+    public FigureFloor Figures { get; } = new();
+
+    /// <summary>The goal the play screen showed at each objective step so far.</summary>
+    public GoalLog Goals { get; } = new();
 
     public void Wait(float seconds)
     {
@@ -335,7 +343,10 @@ public sealed class QuestBot
 
     // ---- endings ----
 
-    /// <summary>Waits for the quest-complete panel and checks the stored quest number rose to <paramref name="storedAfter"/>.</summary>
+    /// <summary>
+    /// Waits for the quest-complete panel and checks the stored quest number rose to <paramref name="storedAfter"/>,
+    /// and that every objective step's goal on the play screen led the prisoner where he finished the step.
+    /// </summary>
     public void ExpectCleared(int storedAfter, float timeout = 30f)
     {
         Release();
@@ -343,6 +354,8 @@ public sealed class QuestBot
         if (!Cleared) Fail("the quest failed instead of clearing");
         Assert.Equal(storedAfter, StoredQuest);
         Assert.Equal(0f, Rig.Runtime.Time.Scale);
+        Goals.ExpectEachStepLedThere();
+        Figures.ExpectStanding();
     }
 
     /// <summary>Waits for the fail panel (the fail cut-scenes take 11 s of play).</summary>
@@ -352,6 +365,7 @@ public sealed class QuestBot
         WaitUntil(() => Cleared || Failed, "the fail panel", timeout);
         if (!Failed) Fail("the quest cleared instead of failing");
         Assert.Equal(storedStill, StoredQuest);
+        Figures.ExpectStanding();
     }
 
     /// <summary>
