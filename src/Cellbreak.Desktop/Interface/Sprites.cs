@@ -6,7 +6,7 @@ namespace Cellbreak.Desktop.Interface;
 /// <summary>
 /// The sprites an image can name, drawn from shapes so the game ships no picture files. Each fills the
 /// image's rectangle (icons a centred square of it) in the image's colour:
-/// "panel" a rounded panel; "tile" a smaller-cornered one; "glow" a soft-edged highlight; "round" a disc;
+/// "panel" a rounded panel; "tile" a smaller-cornered one; "glow" a soft-edged highlight; "round" a disc; "outline" a thin ring;
 /// "ring"; "joystick" the stick's base; the button icons "jump", "crouch", "walk", "punch", "pickup" (also
 /// "pick" and "interact"), "pause" and "play", on a see-through disc; and the plain icons "sound", "mute",
 /// "lock", "tick", "close" (also "cross"), "star", "back", "marker", "grid", "gear", "exit", "chat", "share"
@@ -44,6 +44,10 @@ internal static class Sprites
                 return true;
             case "ring":
                 Raylib.DrawRing(c, side * 0.4f, side * 0.5f, 0f, 360f, RoundSegments * 2, colour);
+                return true;
+            case "outline":
+                // A thin ring of the same line width at any size (a range drawn to a map's scale).
+                Raylib.DrawRing(c, MathF.Max(0f, side * 0.5f - 1.5f * scale), side * 0.5f, 0f, 360f, RoundSegments * 4, colour);
                 return true;
             case "joystick":
                 Raylib.DrawCircleV(c, side * 0.5f, Fade(colour, 0.3f));

@@ -63,11 +63,20 @@ public sealed class UiPainter : IDisposable
             var tint = node.Button?.Tint ?? Cellbreak.Engine.Rendering.Colour.White;
             var colour = Multiply(image.colour, tint);
             if (node.Target is ControlButton { Held: true }) colour = Darken(colour, 0.7f);
-            DrawImage(runtime, renderer, image, r, colour, node.Scale);
+            if (image.clipToParent) DrawClipped(runtime, renderer, image, r, node.ParentRect, colour, node.Scale);
+            else DrawImage(runtime, renderer, image, r, colour, node.Scale);
         }
         if (node.Slider is { } slider) DrawSlider(slider, r, node.Scale);
         if (node.Target is Joystick stick && stick.IsActiveAndEnabled) DrawKnob(stick, r);
         if (node.Text is { } text) DrawText(text, r, node.Scale);
+    }
+
+    private void DrawClipped(Runtime runtime, SceneRenderer renderer, EngineImage image, Rectangle r, PixelRect clip, Color colour, float scale)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        DrawImage(runtime, renderer, image, r, colour, scale);
+        Raylib.EndScissorMode();
     }
 
     private void DrawImage(Runtime runtime, SceneRenderer renderer, EngineImage image, Rectangle r, Color colour, float scale)

@@ -40,6 +40,8 @@ public sealed class Image : Behaviour
     public bool raycastTarget = true;
     /// <summary>Degrees the sprite is turned clockwise on the screen, for sprites that point ("pointer").</summary>
     public float rotation;
+    /// <summary>Draws only what lies inside the parent's rectangle (a minimap's marks that reach past its picture).</summary>
+    public bool clipToParent;
 
     /// <summary>The fill amount clamped to 0..1 (NaN reads 0).</summary>
     public float Fill => float.IsNaN(fillAmount) ? 0f : Math.Clamp(fillAmount, 0f, 1f);

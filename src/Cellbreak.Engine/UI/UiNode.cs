@@ -11,6 +11,8 @@ public sealed class UiNode
     public SceneObject Object { get; internal set; } = null!;
     /// <summary>The object's rectangle in screen pixels.</summary>
     public PixelRect Rect { get; internal set; }
+    /// <summary>The parent's rectangle in screen pixels (the node's own for a canvas), for images that clip to it.</summary>
+    public PixelRect ParentRect { get; internal set; }
     /// <summary>The canvas the object is drawn on.</summary>
     public Canvas Canvas { get; internal set; } = null!;
     /// <summary>Pixels per canvas unit: font sizes and outlines scale by it.</summary>
@@ -30,10 +32,11 @@ public sealed class UiNode
         || (Text is { raycastTarget: true } txt && txt.IsActiveAndEnabled)
         || (Target is not null && Target.IsActiveAndEnabled);
 
-    internal void Set(SceneObject obj, PixelRect rect, Canvas canvas, float scale, int depth)
+    internal void Set(SceneObject obj, PixelRect rect, PixelRect parentRect, Canvas canvas, float scale, int depth)
     {
         Object = obj;
         Rect = rect;
+        ParentRect = parentRect;
         Canvas = canvas;
         Scale = scale;
         Depth = depth;

@@ -86,27 +86,29 @@ public sealed class UiSystem
         {
             var canvas = _roots[i];
             var scale = canvas.ScaleFor(ScreenWidth, ScreenHeight);
-            Visit(canvas.SceneObject, CanvasUnits(scale), canvas, scale, 0);
+            var units = CanvasUnits(scale);
+            Visit(canvas.SceneObject, units, units.Scaled(scale), canvas, scale, 0);
         }
     }
 
-    private void Visit(SceneObject obj, PixelRect units, Canvas canvas, float scale, int depth)
+    private void Visit(SceneObject obj, PixelRect units, PixelRect parentRect, Canvas canvas, float scale, int depth)
     {
-        AddNode(obj, units.Scaled(scale), canvas, scale, depth);
+        var rect = units.Scaled(scale);
+        AddNode(obj, rect, parentRect, canvas, scale, depth);
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
             if (!child.ActiveInHierarchy) continue;
-            Visit(child, Place(child, units), canvas, scale, depth + 1);
+            Visit(child, Place(child, units), rect, canvas, scale, depth + 1);
         }
     }
 
-    private void AddNode(SceneObject obj, PixelRect rect, Canvas canvas, float scale, int depth)
+    private void AddNode(SceneObject obj, PixelRect rect, PixelRect parentRect, Canvas canvas, float scale, int depth)
     {
         if (_nodes.Count == _pool.Count) _pool.Add(new UiNode());
         var node = _pool[_nodes.Count];
-        node.Set(obj, rect, canvas, scale, depth);
+        node.Set(obj, rect, parentRect, canvas, scale, depth);
         _nodes.Add(node);
     }
 

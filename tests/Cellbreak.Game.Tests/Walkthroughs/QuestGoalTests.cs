@@ -1,5 +1,9 @@
 using System.Numerics;
 using Cellbreak.Engine.Hosting;
+using Cellbreak.Engine.Rendering;
+using Cellbreak.Engine.Scenes;
+using Cellbreak.Game.Frontend;
+using Cellbreak.Game.Opponents;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
@@ -50,32 +54,85 @@ public sealed class QuestGoalTests
     }
 }
 
-/// <summary>Guards near the prisoner show on the minimap, where they are, in the colour of their awareness.</summary>
+/// <summary>
+/// Guards near the prisoner show on the minimap, where they are, in the colour of their awareness, each with the
+/// ring of its range drawn to the minimap's scale and a tick the way it faces; all of it goes in a cut-scene.
+/// </summary>
 public sealed class MinimapGuardTests
 {
-    [Fact]
-    public void The_patrols_near_the_pad_show_on_the_minimap_where_they_walk()
+    private const string Minimap = "Shell/Canvas/Play/Minimap";
+    private static readonly string[] Patrols = { "Quest1/Guards/Middle", "Quest1/Guards/Benches", "Quest1/Guards/Block" };
+
+    private static QuestBot YardTime()
     {
         var bot = QuestBot.Start(1);
         bot.SkipInfoWhenShown();
         bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen + "/Controls/Joystick") && bot.Rig.Runtime.Rendering.PlayCameraShown, "the first frame of play", 10f);
-        // A few steps west of the start, so the middle patrol's beat (15 m west of it) comes inside the minimap.
-        bot.RunStraight(bot.PlayerAt + new Vector3(-4f, 0f, 0f), 0.5f, timeout: 5f);
-        bot.Release();
         bot.Frame();
-        var marks = bot.Rig.Get<Cellbreak.Game.Frontend.MinimapGuards>("Shell/Canvas/Play/Minimap/Camera");
-        Assert.True(marks.Shown > 0, $"the middle patrol shows (player at {bot.PlayerAt}, the patrol at {bot.At("Quest1/Guards/Middle")})");
-        // Each dot lies where its guard is, seen from above with north up.
+        return bot;
+    }
+
+    [Fact]
+    public void The_yards_patrols_show_from_the_start_where_they_walk_with_their_range_and_heading_to_scale()
+    {
+        var bot = YardTime();
+        var marks = bot.Rig.Get<MinimapGuards>(Minimap + "/Camera");
+        // The yard's minimap reaches far enough that the middle patrol's beat (15 m west) shows without a step.
+        Assert.True(marks.Shown > 0, $"a patrol shows from the start (player at {bot.PlayerAt}, the middle patrol at {bot.At(Patrols[0])})");
+        var metres = bot.Rig.Get<CameraView>(Minimap + "/Camera").OrthographicSize;
+        var scale = marks.minimapHalf / metres;
         var player = bot.PlayerAt;
-        var scale = marks.minimapHalf / 16f;
-        var guards = new[] { "Quest1/Guards/Middle", "Quest1/Guards/Benches", "Quest1/Guards/Block" }
-            .Select(p => bot.At(p) - player)
-            .Where(d => MathF.Abs(d.X) * scale <= marks.minimapHalf - marks.edgeInset && MathF.Abs(d.Z) * scale <= marks.minimapHalf - marks.edgeInset)
-            .Select(d => new Vector2(d.X, -d.Z) * scale).ToList();
+        var guards = Patrols.Select(p => bot.Rig.Get<GuardAwareness>(p)).ToList();
+        bot.Rig.Runtime.Ui.Refresh();
+        var picture = bot.Rig.Runtime.Ui.Nodes.Single(n => n.Object == bot.Rig.Obj(Minimap + "/Face/View")).Rect;
         for (var i = 0; i < marks.Shown; i++)
         {
             var dot = marks.dots[i].position;
-            Assert.Contains(guards, g => Vector2.Distance(g, dot) < 1f);
+            var guard = guards.Single(g =>
+            {
+                var d = g.Transform.Position - player;
+                return Vector2.Distance(new Vector2(d.X, -d.Z) * scale, dot) < 1f;
+            });
+            // The ring: round the dot, its radius the guard's range in metres at the minimap's scale.
+            var ring = marks.rings[i];
+            Assert.True(ring.SceneObject.ActiveInHierarchy);
+            Assert.Equal(dot, ring.position);
+            Assert.True(guard.Range > 1f, $"{guard.SceneObject.Name} has a range ({guard.Range})");
+            Assert.Equal(guard.Range * scale, ring.size.X / 2f, 2);
+            Assert.Equal(ring.size.X, ring.size.Y);
+            // Drawn only inside the minimap's picture, and fainter than the dot.
+            var node = bot.Rig.Runtime.Ui.Nodes.Single(n => n.Object == ring.SceneObject);
+            Assert.True(node.Image!.clipToParent);
+            Assert.Equal(picture, node.ParentRect);
+            Assert.True(node.Image.colour.A < marks.dots[i].SceneObject.Get<Cellbreak.Engine.UI.Image>()!.colour.A);
+            // The tick: beside the dot, the way the guard faces.
+            var f = guard.Transform.Forward;
+            var facing = Vector2.Normalize(new Vector2(f.X, -f.Z));
+            var tick = marks.ticks[i].position - dot;
+            Assert.Equal(marks.tickOffset, tick.Length(), 2);
+            Assert.True(Vector2.Dot(Vector2.Normalize(tick), facing) > 0.99f, $"tick {tick} points the way {guard.SceneObject.Name} faces {facing}");
         }
+        Assert.All(marks.rings.Skip(marks.Shown).Concat(marks.ticks.Skip(marks.Shown)), r => Assert.False(r.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_rings_and_ticks_go_with_the_minimap_in_a_cut_scene_and_come_back_after_it()
+    {
+        var bot = YardTime();
+        var marks = bot.Rig.Get<MinimapGuards>(Minimap + "/Camera");
+        Assert.True(marks.Shown > 0);
+        var shot = new SceneObject("Shot");
+        shot.Add<CameraView>().Depth = 9;
+        bot.Rig.Runtime.Scenes.Active!.Add(shot);
+        bot.Rig.Frames(2);
+        bot.Rig.Runtime.Ui.Refresh();
+        var drawn = bot.Rig.Runtime.Ui.Nodes.Select(n => n.Object).ToHashSet();
+        Assert.False(bot.Rig.Shown(Minimap + "/Face"));
+        Assert.Equal(0, marks.Shown);
+        Assert.DoesNotContain(marks.rings.Concat(marks.ticks).Concat(marks.dots), r => drawn.Contains(r.SceneObject) || r.SceneObject.ActiveSelf);
+        shot.SetActive(false);
+        bot.Rig.Frames(2);
+        Assert.True(marks.Shown > 0);
+        Assert.True(marks.rings[0].SceneObject.ActiveInHierarchy && marks.ticks[0].SceneObject.ActiveInHierarchy);
     }
 }
