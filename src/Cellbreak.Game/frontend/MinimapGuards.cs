@@ -23,7 +23,7 @@ public sealed class MinimapGuards : Behaviour
     /// <summary>The heading ticks, one for each dot, placed beside it the way the guard faces.</summary>
     public UiRect[] ticks = Array.Empty<UiRect>();
     /// <summary>Canvas units from a dot's middle to its tick's.</summary>
-    public float tickOffset = 8f;
+    public float tickOffset = 10f;
     /// <summary>How opaque a ring is against its dot's colour: faint, so the rooms under it still read.</summary>
     public float ringAlpha = 0.5f;
     /// <summary>The minimap's camera: its orthographic size is the metres from the middle to the edge.</summary>
