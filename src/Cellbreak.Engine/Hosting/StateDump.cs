@@ -55,7 +55,7 @@ public static class StateDump
         var objects = new List<SceneObject>();
         scene?.CollectObjects(objects);
         runtime.Scenes.Persistent.CollectObjects(objects);
-        foreach (var obj in objects) WriteObject(w, obj);
+        foreach (var obj in objects) WriteObject(w, runtime.Ui, obj);
         w.WriteEndArray();
 
         w.WriteStartArray("log");
@@ -65,7 +65,7 @@ public static class StateDump
         w.Flush();
     }
 
-    private static void WriteObject(Utf8JsonWriter w, SceneObject obj)
+    private static void WriteObject(Utf8JsonWriter w, UiSystem ui, SceneObject obj)
     {
         w.WriteStartObject();
         w.WriteString("path", obj.Path);
@@ -76,6 +76,11 @@ public static class StateDump
         var p = obj.Transform.Position;
         w.WritePropertyName("position");
         w.WriteRawValue($"[{Raw(p.X)}, {Raw(p.Y)}, {Raw(p.Z)}]");
+        if (ui.ScreenRect(obj) is { } r)
+        {
+            w.WritePropertyName("rect");
+            w.WriteRawValue($"[{Pixels(r.X)}, {Pixels(r.Y)}, {Pixels(r.Width)}, {Pixels(r.Height)}]");
+        }
         if (obj.Get<Text>() is { } text) w.WriteString("text", text.text);
         if (obj.Get<Image>() is { } image) Number(w, "fill", image.fillAmount);
         var button = obj.Get<Button>();
@@ -85,6 +90,9 @@ public static class StateDump
         if (slider is not null) Number(w, "value", slider.value);
         w.WriteEndObject();
     }
+
+    /// <summary>Screen pixels to two decimals: enough to see an overlap, short enough to read.</summary>
+    private static string Pixels(float value) => Raw(MathF.Round(value * 100f) / 100f);
 
     private static List<string> Sorted(IEnumerable<string> keys)
     {
