@@ -3,6 +3,7 @@ using Cellbreak.Desktop.Rendering;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Input;
 using Cellbreak.Engine.UI;
+using Cellbreak.Engine.UI.Fonts;
 using Raylib_cs;
 using EngineImage = Cellbreak.Engine.UI.Image;
 using EngineText = Cellbreak.Engine.UI.Text;
@@ -52,7 +53,7 @@ public sealed class UiPainter : IDisposable
         }
         if (node.Slider is { } slider) DrawSlider(slider, r, node.Scale);
         if (node.Target is Joystick stick && stick.IsActiveAndEnabled) DrawKnob(stick, r);
-        if (node.Text is { } text) DrawText(text, r, node.Scale);
+        if (node.Text is { } text) DrawText(text, node.Fit, r);
     }
 
     private void DrawImage(Runtime runtime, SceneRenderer renderer, EngineImage image, Rectangle r, Color colour, float scale)
@@ -155,31 +156,10 @@ public sealed class UiPainter : IDisposable
         Raylib.DrawCircleV(at, radius * 0.4f, KnobColour);
     }
 
-    private void DrawText(EngineText text, Rectangle r, float scale)
+    private void DrawText(EngineText text, FittedText fit, Rectangle r)
     {
-        if (string.IsNullOrEmpty(text.text) || text.colour.A <= 0f) return;
-        var size = MathF.Max(1f, text.fontSize * scale);
-        var font = _fonts.For(size, text.bold);
-        var layout = _layouts.Get(text.text, font, size, r.Width, text.bold, text.wrap);
-        var colour = ToColor(text.colour);
-        var lineHeight = size * TextLayouts.LineHeight;
-        var y = text.alignment switch
-        {
-            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => r.Y,
-            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => r.Y + r.Height - layout.Height,
-            _ => r.Y + (r.Height - layout.Height) * 0.5f,
-        };
-        for (var i = 0; i < layout.Lines.Count; i++)
-        {
-            var w = layout.Widths[i];
-            var x = text.alignment switch
-            {
-                TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => r.X,
-                TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => r.X + r.Width - w,
-                _ => r.X + (r.Width - w) * 0.5f,
-            };
-            TextLayouts.DrawLine(font, layout.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight + (lineHeight - size) * 0.5f)), size, colour);
-        }
+        if (text.colour.A <= 0f) return;
+        _layouts.Draw(fit, r, text.alignment, text.bold, ToColor(text.colour), _fonts);
     }
 
     internal static Color ToColor(Cellbreak.Engine.Rendering.Colour c) => SceneRenderer.ToColor(c);

@@ -81,7 +81,11 @@ public static class StateDump
             w.WritePropertyName("rect");
             w.WriteRawValue($"[{Pixels(r.X)}, {Pixels(r.Y)}, {Pixels(r.Width)}, {Pixels(r.Height)}]");
         }
-        if (obj.Get<Text>() is { } text) w.WriteString("text", text.text);
+        if (obj.Get<Text>() is { } text)
+        {
+            w.WriteString("text", text.text);
+            if (ui.FitText(obj) is { } fit) w.WriteBoolean("fits", fit.Fits);
+        }
         if (obj.Get<Image>() is { } image) Number(w, "fill", image.fillAmount);
         var button = obj.Get<Button>();
         var slider = obj.Get<Slider>();

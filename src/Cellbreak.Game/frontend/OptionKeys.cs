@@ -1,5 +1,6 @@
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Storage;
+using Cellbreak.Engine.UI;
 
 namespace Cellbreak.Game.Frontend;
 
@@ -17,11 +18,19 @@ public static class OptionKeys
     /// <summary>0 to 1 (float); absent reads full volume.</summary>
     public const string MusicVolume = "opt.musicVolume";
     public const string EffectsVolume = "opt.effectsVolume";
+    /// <summary>The interface size, a factor on the UI's scale (float, 0.75 to 1.25); absent reads 1.</summary>
+    public const string UiScale = "opt.uiScale";
 
     public static bool InvertLookOn(StoredSettings s) => s.GetInt(InvertLook) == 1;
     public static bool FullscreenOn(StoredSettings s) => s.GetInt(Fullscreen) == 1;
     public static float Music(StoredSettings s) => Volume(s.GetFloat(MusicVolume, 1f));
     public static float Effects(StoredSettings s) => Volume(s.GetFloat(EffectsVolume, 1f));
+
+    public static float InterfaceSize(StoredSettings s) => InterfaceSize(s.GetFloat(UiScale, 1f));
+
+    /// <summary>An interface size held to the UI's bounds in steps of 5%; a value that is not a number reads 1.</summary>
+    public static float InterfaceSize(float v) =>
+        float.IsFinite(v) ? Math.Clamp(MathF.Round(v * 20f) / 20f, UiSystem.MinInterfaceSize, UiSystem.MaxInterfaceSize) : 1f;
 
     /// <summary>A volume as stored, held to 0..1; a hand-edited value that is not a number counts as full.</summary>
     public static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
@@ -33,4 +42,7 @@ public static class OptionKeys
         rt.Audio.MusicVolume = Music(s);
         rt.Audio.EffectsVolume = Effects(s);
     }
+
+    /// <summary>Hands the stored interface size to the UI.</summary>
+    public static void ApplyInterfaceSize(Runtime rt) => rt.Ui.InterfaceSize = InterfaceSize(rt.Settings);
 }
