@@ -1,0 +1,167 @@
+using System.Reflection;
+using Cellbreak.Engine.Input;
+using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.UI;
+using Cellbreak.Game.Flow;
+using Cellbreak.Game.Frontend;
+using Cellbreak.Game.Tests.Ads;
+using Cellbreak.Game.Tests.Flow;
+
+namespace Cellbreak.Game.Tests.Frontend;
+
+/// <summary>
+/// Every panel of the menu scene and of the quest shell, laid out at every window shape from 4:3 to 21:9 with
+/// the game's longest objective line, hint and description: shown controls never overlap one another, nothing
+/// shown leaves the screen and every text fits its box.
+/// </summary>
+[Collection(AdSingletons.Name)]
+public sealed class LayoutAtEverySizeTests
+{
+    public static TheoryData<int, int, float> Sizes => new()
+    {
+        { 800, 600, 1f }, { 1024, 768, 1f }, { 1280, 1024, 1f }, { 1280, 720, 1f }, { 1920, 1080, 1f },
+        { 2560, 1080, 1f }, { 3440, 1440, 1f },
+        // The interface size at its bounds.
+        { 1920, 1080, UiSystem.MinInterfaceSize }, { 3840, 2160, UiSystem.MaxInterfaceSize }, { 800, 600, UiSystem.MaxInterfaceSize },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_panel_of_the_menu_holds(int width, int height, float interfaceSize)
+    {
+        var rig = FlowRig.At(QuestNumber.MenuScene);
+        var faults = new List<string>();
+        var level = rig.Get<levelSelection>("Canvas/Level");
+        var menu = rig.The<mainmenu>();
+        rig.Runtime.Ui.SetScreenSize(width, height);
+        rig.Runtime.Ui.InterfaceSize = interfaceSize;
+
+        Check(rig, "menu", faults);
+        InOrder(rig, faults, down: true, "Canvas/Menu/Progress", "Canvas/Menu/Buttons/Play", "Canvas/Menu/Buttons/Quests",
+            "Canvas/Menu/Buttons/Controls", "Canvas/Menu/Buttons/Exit", "Canvas/Menu/Links");
+        InOrder(rig, faults, down: false, "Canvas/Menu/Links/Rate", "Canvas/Menu/Links/MoreGames", "Canvas/Menu/Links/Share",
+            "Canvas/Menu/Links/Follow", "Canvas/Menu/Links/Photos");
+        rig.Press("Canvas/Menu/Buttons/Quests");
+        rig.Get<Text>("Canvas/Level/Card/Description").text = Longest(level.levelDescription);
+        Check(rig, "quest selection", faults);
+        rig.Obj("Canvas/Level").SetActive(false);
+        Shown(rig, "Canvas/Controls/Panel", "Controls", faults);
+        Shown(rig, "Canvas/Quiet", "exit confirmation", faults);
+        Shown(rig, "Canvas/Caution", "all quests cleared", faults);
+        rig.Get<Text>("Canvas/Loading/Hint").text = Longest(menu.hints);
+        Shown(rig, "Canvas/Loading", "loading", faults);
+        Shown(rig, "Canvas/AdLoading", "ad", faults);
+        Assert.True(faults.Count == 0, $"at {width}x{height}, interface {interfaceSize}:\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_panel_of_the_quest_shell_holds(int width, int height, float interfaceSize)
+    {
+        var faults = new List<string>();
+        foreach (var chapter in new[] { 1, 8 })
+        {
+            // The second quest of a chapter starts behind its briefing.
+            var rig = FlowRig.Quest(chapter);
+            rig.Runtime.Ui.SetScreenSize(width, height);
+            rig.Runtime.Ui.InterfaceSize = interfaceSize;
+            var play = rig.The<gameplay>();
+            rig.Get<Text>("Shell/Canvas/Info/Card/Description").text = Longest(play.levelDescription);
+            Check(rig, $"chapter {(chapter < 7 ? 1 : 2)} briefing", faults);
+            rig.Press("Shell/Canvas/Info/Card/Start");
+            for (var i = 0; i < 600 && !rig.Shown("Shell/Canvas/Play/Pause"); i++) rig.Frames(1);
+            rig.Get<Text>("Shell/Canvas/Play/Objective/Line").text = LongestObjective(rig);
+            rig.Obj("Shell/Canvas/Play/Minimap").SetActive(true);
+            rig.Obj("Shell/Canvas/Play/MapButton").SetActive(true);
+            Check(rig, "play screen", faults);
+            rig.Press("Shell/Canvas/Play/Pause");
+            Check(rig, "pause", faults);
+            rig.Obj("Shell/Canvas/Pause").SetActive(false);
+            Shown(rig, "Shell/Canvas/Controls/Panel", "Controls", faults);
+            Shown(rig, "Shell/Canvas/Fail", "fail", faults);
+            Shown(rig, "Shell/Canvas/Clear", "clear", faults);
+            Shown(rig, "Shell/Canvas/Map", "map", faults);
+            rig.Get<Text>("Shell/Canvas/Loading/Hint").text = Longest(play.hints);
+            Shown(rig, "Shell/Canvas/Loading", "loading", faults);
+            Shown(rig, "Shell/Canvas/AdLoading", "ad", faults);
+        }
+        Assert.True(faults.Count == 0, $"at {width}x{height}, interface {interfaceSize}:\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>The menu's column reads top to bottom and its links left to right, each clear of the one before.</summary>
+    private static void InOrder(FlowRig rig, List<string> faults, bool down, params string[] paths)
+    {
+        for (var i = 1; i < paths.Length; i++)
+        {
+            var before = rig.Runtime.Ui.ScreenRect(rig.Obj(paths[i - 1]))!.Value;
+            var after = rig.Runtime.Ui.ScreenRect(rig.Obj(paths[i]))!.Value;
+            if (down ? after.Y < before.Bottom : after.X < before.Right)
+                faults.Add($"menu: {paths[i]} {after} is not {(down ? "below" : "right of")} {paths[i - 1]} {before}");
+        }
+    }
+
+    /// <summary>Shows one panel, checks the screen, hides it again.</summary>
+    private static void Shown(FlowRig rig, string path, string what, List<string> faults)
+    {
+        var panel = rig.Obj(path);
+        panel.SetActive(true);
+        Check(rig, what, faults);
+        panel.SetActive(false);
+    }
+
+    private static void Check(FlowRig rig, string what, List<string> faults)
+    {
+        var ui = rig.Runtime.Ui;
+        ui.Refresh();
+        var nodes = ui.Nodes;
+        const float slack = 0.5f;
+        var controls = new List<UiNode>();
+        foreach (var n in nodes)
+        {
+            var r = n.Rect;
+            if (r.X < -slack || r.Y < -slack || r.Right > ui.ScreenWidth + slack || r.Bottom > ui.ScreenHeight + slack)
+                faults.Add($"{what}: {n.Object.Path} {r} lies off the {ui.ScreenWidth}x{ui.ScreenHeight} screen");
+            if (n.Text is { } t && t.text.Length > 0 && !n.Fit.Fits)
+                faults.Add($"{what}: {n.Object.Path} '{t.text}' does not fit its {r.Width:0}x{r.Height:0} box");
+            // The look area is the background of the play screen that the other controls lie on, by design.
+            if (n.Target is { IsActiveAndEnabled: true } and not LookArea) controls.Add(n);
+        }
+        for (var i = 0; i < controls.Count; i++)
+        for (var j = i + 1; j < controls.Count; j++)
+        {
+            var (a, b) = (controls[i], controls[j]);
+            if (Panel(a.Object) != Panel(b.Object)) continue; // a panel on top covers what lies under it
+            if (Overlap(a.Rect, b.Rect))
+                faults.Add($"{what}: {a.Object.Path} {a.Rect} overlaps {b.Object.Path} {b.Rect}");
+        }
+    }
+
+    /// <summary>The panel a node belongs to: its ancestor just under the canvas's own object (under the shell's canvas in quests).</summary>
+    private static SceneObject Panel(SceneObject obj)
+    {
+        var o = obj;
+        while (o.Parent is { } p && p.Get<Canvas>() is null) o = p;
+        return o;
+    }
+
+    private static bool Overlap(PixelRect a, PixelRect b) =>
+        a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
+
+    private static string Longest(IEnumerable<string> texts) => texts.OrderByDescending(t => t.Length).First();
+
+    /// <summary>
+    /// The longest objective line of the chapter: the quests' first lines and every objective a mission step
+    /// puts up (their `obj`/`objT` fields and the truck quest's wait line).
+    /// </summary>
+    private static string LongestObjective(FlowRig rig)
+    {
+        var lines = new List<string>(rig.The<gameplay>().initialObjectives) { Game.Missions.level3.WaitText };
+        var objects = new List<SceneObject>();
+        rig.Scene.CollectObjects(objects);
+        foreach (var o in objects)
+        foreach (var b in o.Behaviours)
+        foreach (var f in b.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+            if (f.FieldType == typeof(string) && f.Name is "obj" or "objT" && f.GetValue(b) is string { Length: > 0 } s) lines.Add(s);
+        return Longest(lines);
+    }
+}
