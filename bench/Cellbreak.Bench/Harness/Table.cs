@@ -7,6 +7,8 @@ namespace Cellbreak.Bench.Harness;
 /// <summary>Prints the rows as one table for people and writes them as JSON for run-to-run comparison.</summary>
 public static class Table
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static string Render(IReadOnlyList<Row> rows)
@@ -44,7 +46,7 @@ public static class Table
                 ratio = r.Ratio, withinBudget = r.WithinBudget, note = r.Note,
             }),
         };
-        File.WriteAllText(path, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(path, JsonSerializer.Serialize(doc, Indented));
     }
 
     /// <summary>Long notes (a failure's whole fault list) stay readable in the table; the JSON keeps them whole.</summary>

@@ -57,7 +57,7 @@ public static class PhysicsBench
     public static Result Run(int warmup, int runs)
     {
         var engine = new EngineWorld();
-        var raw = new RawWorld();
+        using var raw = new RawWorld();
         var engineTimes = Time(engine.Step, warmup, runs, out var engineBytes);
         var rawTimes = Time(raw.Step, warmup, runs, out var rawBytes);
         var rays = Time(engine.CastRays, warmup / 10 + 1, runs, out var rayBytes);
@@ -203,7 +203,7 @@ public static class PhysicsBench
         protected internal override void OnTriggerEntered(Collider other) => Enters++;
     }
 
-    private sealed class RawWorld : IBroadPhaseFilter
+    private sealed class RawWorld : IBroadPhaseFilter, IDisposable
     {
         private readonly World _world = new() { SubstepCount = Cellbreak.Engine.Physics.PhysicsWorld.Substeps, SolveMode = SolveMode.Deterministic };
         private readonly Layout _layout = new();
@@ -213,6 +213,8 @@ public static class PhysicsBench
         private HashSet<(ulong, ulong)> _inside = new();
         private HashSet<(ulong, ulong)> _insideNext = new();
         private int _step;
+
+        public void Dispose() => _world.Dispose();
 
         public RawWorld()
         {

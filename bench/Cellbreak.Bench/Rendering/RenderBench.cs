@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Cellbreak.Bench.Harness;
 using Cellbreak.Desktop.Rendering;

@@ -59,7 +59,7 @@ internal static class AdPainter
         }
         if (ad.CanSkip)
         {
-            var k = HouseAdLayout.SkipControl(width, height);
+            var k = HouseAdLayout.SkipControl(height);
             var rect = new Rectangle(k.X, k.Y, k.Width, k.Height);
             Raylib.DrawRectangleRounded(rect, 0.5f, 8, Strip);
             Raylib.DrawRectangleRoundedLinesEx(rect, 0.5f, 8, 2f * s, Accent);

@@ -49,7 +49,7 @@ internal static class Sprites
                 Raylib.DrawCircleV(c, side * 0.5f, Fade(colour, 0.3f));
                 Raylib.DrawRing(c, side * 0.46f, side * 0.5f, 0f, 360f, RoundSegments * 2, Fade(colour, 0.8f));
                 return true;
-            case "jump": Backdrop(c, side, colour); Arrow(c, side, colour, up: true); return true;
+            case "jump": Backdrop(c, side, colour); Arrow(c, side, colour); return true;
             case "crouch": Backdrop(c, side, colour); Crouch(c, side, colour); return true;
             case "punch": Backdrop(c, side, colour); Fist(c, side, colour); return true;
             case "pickup":
@@ -72,7 +72,7 @@ internal static class Sprites
             case "share": Share(c, side, colour); return true;
             case "photo": Photo(c, side, colour); return true;
             case "star": Star(c, side * 0.5f, colour); return true;
-            case "back": Arrow(c, side, colour, up: false, sideways: true); return true;
+            case "back": Arrow(c, side, colour, sideways: true); return true;
             default: return false;
         }
     }
@@ -84,7 +84,7 @@ internal static class Sprites
         Raylib.DrawRing(c, side * 0.47f, side * 0.5f, 0f, 360f, RoundSegments * 2, Fade(colour, 0.7f));
     }
 
-    private static void Arrow(Vector2 c, float side, Color colour, bool up, bool sideways = false)
+    private static void Arrow(Vector2 c, float side, Color colour, bool sideways = false)
     {
         var s = side * 0.5f;
         // Built pointing up, then turned: up, or left for "back".

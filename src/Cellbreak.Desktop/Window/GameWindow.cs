@@ -61,6 +61,7 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Called each frame after the devices and before the game's frame (a scripted run feeds its input here).</summary>
     public Action<Runtime>? BeforeFrame { get; set; }
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asked of the window; raylib keeps its one window's state.")]
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     public bool CursorCaptured => _cursorCaptured;
     /// <summary>The file the last F12 press wrote, for the log and tests.</summary>

@@ -24,7 +24,7 @@ public static class HouseAdLayout
     }
 
     /// <summary>The skip control, top left.</summary>
-    public static HouseAdRect SkipControl(float width, float height)
+    public static HouseAdRect SkipControl(float height)
     {
         var s = Scale(height);
         return new HouseAdRect(ControlMargin * s, ControlMargin * s, ControlSize * 2f * s, ControlSize * s);

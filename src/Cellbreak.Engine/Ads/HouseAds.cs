@@ -53,7 +53,7 @@ public sealed class HouseAds
         if (Current is { } ad)
         {
             if (ad.CanClose && HouseAdLayout.CloseControl(width, height).Contains(x, y)) Close();
-            else if (ad.CanSkip && HouseAdLayout.SkipControl(width, height).Contains(x, y)) Skip();
+            else if (ad.CanSkip && HouseAdLayout.SkipControl(height).Contains(x, y)) Skip();
             else ad.Clicked?.Invoke();
             return true;
         }

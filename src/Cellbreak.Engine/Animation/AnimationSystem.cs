@@ -38,8 +38,8 @@ public sealed class AnimationSystem
 
     internal void Register(Animator a) => _animators.Add(a);
     internal void Register(ClipPlayer p) => _players.Add(p);
-    internal void Unregister(Animator a) => _compact = true;
-    internal void Unregister(ClipPlayer p) => _compact = true;
+    internal void Unregister(Animator _) => _compact = true;
+    internal void Unregister(ClipPlayer _) => _compact = true;
 
     /// <summary>Inside a physics step, before the physics world: animators driven by root motion move on and hand it over.</summary>
     internal void PhysicsStep(float dt)

@@ -40,7 +40,7 @@ public sealed class Animator : Behaviour
     [RuntimeState] private readonly List<ILookHandler> _lookHandlers = new();
     [RuntimeState] private int _handlersSeenCount = -1;
 
-    [RuntimeState] private float _lookWeight, _bodyWeight, _headWeight, _eyesWeight, _clampWeight;
+    [RuntimeState] private float _lookWeight, _bodyWeight, _headWeight, _clampWeight;
     [RuntimeState] private Vector3 _lookPosition;
     [RuntimeState] private HashSet<string>? _warned;
     [RuntimeState] private bool _advanced;
@@ -230,13 +230,12 @@ public sealed class Animator : Behaviour
 
     // ---- look-at ----
 
-    /// <summary>Look-at weights for this update: overall, body (spine and chest), head, eyes (kept for callers; the figures have no eyes) and clamp.</summary>
-    public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float eyesWeight = 0f, float clampWeight = 0.5f)
+    /// <summary>Look-at weights for this update: overall, body (spine and chest), head and clamp. The figures have no eyes to weigh.</summary>
+    public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float clampWeight = 0.5f)
     {
         _lookWeight = Math.Clamp(weight, 0f, 1f);
         _bodyWeight = MathF.Max(0f, bodyWeight);
         _headWeight = MathF.Max(0f, headWeight);
-        _eyesWeight = MathF.Max(0f, eyesWeight);
         _clampWeight = Math.Clamp(clampWeight, 0f, 1f);
     }
 

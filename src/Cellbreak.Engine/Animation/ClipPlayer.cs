@@ -113,6 +113,7 @@ public sealed class ClipPlayer : Behaviour
 
     public void Stop(MotionClip clip) => Stop(clip.Name);
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asked of the player like its by-name overload, so callers need not know which they hold.")]
     public float LengthOf(MotionClip clip) => clip.Length;
 
     // ---- lifecycle ----

@@ -66,6 +66,7 @@ public sealed class AudioSystem
         set => _effectsVolume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A runtime's audio answers for its bank; today every runtime shares the default one.")]
     public SoundBank Bank => SoundBank.Default;
 
     public AudioClip? FindClip(string name) => Bank.Find(name);
@@ -154,7 +155,7 @@ public sealed class AudioSystem
     // ---- voices, for audio sources ----
 
     internal void Register(AudioSource source) => _sources.Add(source);
-    internal void Unregister(AudioSource source) => _compactSources = true;
+    internal void Unregister(AudioSource _) => _compactSources = true;
 
     internal VoiceHandle StartVoice(AudioSource source, AudioClip clip, float scale, bool loop, bool oneShot)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cellbreak.Engine.Scenes;
 
 namespace Cellbreak.Engine.Navigation;

@@ -45,7 +45,7 @@ public abstract class Collider : Behaviour
         {
             if (ReferenceEquals(_material, value)) return;
             _material = value;
-            if (Registered) Runtime.Physics.MaterialChanged(this);
+            if (Registered) PhysicsWorld.MaterialChanged(this);
         }
     }
 
@@ -72,7 +72,7 @@ public abstract class Collider : Behaviour
     /// <summary>Tells the world the size changed; subclasses call it from their setters.</summary>
     protected void ShapeChanged()
     {
-        if (Registered) Runtime.Physics.ColliderShapeChanged(this);
+        if (Registered) PhysicsWorld.ColliderShapeChanged(this);
     }
 
     /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cellbreak.Engine.Scenes;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;

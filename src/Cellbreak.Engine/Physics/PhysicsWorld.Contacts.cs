@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -90,7 +89,7 @@ public sealed partial class PhysicsWorld
         return null;
     }
 
-    private void CombineSurfaces(Arbiter arbiter, bool? sliding)
+    private static void CombineSurfaces(Arbiter arbiter, bool? sliding)
     {
         ref var cd = ref arbiter.Handle.Data;
         if (Shapes(arbiter, cd.Key, out var a, out var b)) CombineSurfaces(ref cd, a, b, sliding ?? false);

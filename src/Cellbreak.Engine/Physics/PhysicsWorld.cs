@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cellbreak.Engine.Hosting;
-using Cellbreak.Engine.Scenes;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -208,12 +207,12 @@ public sealed partial class PhysicsWorld
         WakeAround(c.Shape!);
     }
 
-    internal void ColliderShapeChanged(Collider c)
+    internal static void ColliderShapeChanged(Collider c)
     {
         if (c.Host is { } host && c.Shape is not null) host.Refit(c);
     }
 
-    internal void MaterialChanged(Collider c)
+    internal static void MaterialChanged(Collider c)
     {
         var host = c.Host;
         if (host is null) return;

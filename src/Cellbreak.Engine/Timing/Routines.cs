@@ -1,4 +1,3 @@
-using System.Reflection;
 using Cellbreak.Engine.Scenes;
 
 namespace Cellbreak.Engine.Timing;

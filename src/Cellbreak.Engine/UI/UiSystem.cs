@@ -105,7 +105,7 @@ public sealed class UiSystem
         {
             var canvas = _roots[i];
             var scale = canvas.ScaleFor(ScreenWidth, ScreenHeight, _interfaceSize);
-            Visit(canvas.SceneObject, CanvasUnits(canvas, scale), canvas, scale, 0);
+            Visit(canvas.SceneObject, CanvasUnits(scale), canvas, scale, 0);
         }
     }
 
@@ -165,7 +165,7 @@ public sealed class UiSystem
         return outer;
     }
 
-    private PixelRect CanvasUnits(Canvas canvas, float scale) => new(0, 0, ScreenWidth / scale, ScreenHeight / scale);
+    private PixelRect CanvasUnits(float scale) => new(0, 0, ScreenWidth / scale, ScreenHeight / scale);
 
     private static PixelRect Place(SceneObject obj, PixelRect parentUnits)
     {
@@ -201,7 +201,7 @@ public sealed class UiSystem
     }
 
     private PixelRect PlaceUnder(SceneObject obj, Canvas canvas, float scale) =>
-        obj == canvas.SceneObject ? CanvasUnits(canvas, scale) : Place(obj, PlaceUnder(obj.Parent!, canvas, scale));
+        obj == canvas.SceneObject ? CanvasUnits(scale) : Place(obj, PlaceUnder(obj.Parent!, canvas, scale));
 
     // ---- pointers ----
 

@@ -109,7 +109,7 @@ public sealed class PeltraController : Behaviour
         RequestAndLoadRewardedAd();
     }
 
-    private PeltraRequest CreateAdRequest() => new PeltraRequest().WithKeyword(RequestKeyword);
+    private static PeltraRequest CreateAdRequest() => new PeltraRequest().WithKeyword(RequestKeyword);
 
     // ---- banners ----
 
@@ -201,6 +201,7 @@ public sealed class PeltraController : Behaviour
     }
 
     /// <summary>Network B's manager calls this when its rewarded ad was watched to the end; the game grants nothing.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Network B's manager calls it on the controller it holds.")]
     public void GivenRewardTorvan() { }
 
     public void OnRewardVideoCompleted() => BoundCall.InvokeAll(OnUserEarnedRewardEvent);

@@ -1,4 +1,3 @@
-using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Player;

@@ -16,12 +16,14 @@ public class DamageManager : Behaviour
     public int hp = 100;
 
     /// <summary>Takes damage; the swap comes on the next frame, with a corpse picked at random.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "Every damage message carries the hit's velocity and distance; they change nothing.")]
     public void ApplyDamage(int damage, Vector3 velosity, float distance)
     {
         if (hp > 0) hp -= damage;
     }
 
     /// <summary>Takes damage and, when that spends the last hit points, swaps in corpse number <paramref name="suffix"/> at once.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "Every damage message carries the hit's velocity and distance; they change nothing.")]
     public void ApplyDamage(int damage, Vector3 velosity, float distance, int suffix)
     {
         if (hp < 1) return;
@@ -47,7 +49,7 @@ public class DamageManager : Behaviour
     }
 
     /// <summary>Poses <paramref name="dst"/> like <paramref name="src"/>, matching children by name all the way down.</summary>
-    public void CopyTransformsRecurse(Transform src, Transform dst)
+    public static void CopyTransformsRecurse(Transform src, Transform dst)
     {
         dst.Position = src.Position;
         dst.Rotation = src.Rotation;

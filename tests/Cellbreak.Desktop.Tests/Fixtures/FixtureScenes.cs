@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cellbreak.Engine.Rendering;
-using Cellbreak.Engine.Scenes;
 
 namespace Cellbreak.Desktop.Tests.Fixtures;
 
@@ -37,6 +36,4 @@ internal sealed class Yard
     public MeshRenderer Ground { get; }
     public MeshRenderer RedBlock { get; }
     public MeshRenderer BlueBlock { get; }
-
-    public SceneObject Object(MeshRenderer r) => r.SceneObject;
 }

@@ -1,5 +1,4 @@
 using Cellbreak.Engine.Audio;
-using Cellbreak.Engine.Scenes;
 
 namespace Cellbreak.Engine.Tests.Audio;
 

@@ -1,6 +1,3 @@
-using Cellbreak.Engine.Scenes;
-using Cellbreak.Engine.Scenes.Loading;
-
 namespace Cellbreak.Engine.Tests.Loading;
 
 [Collection("probes")]

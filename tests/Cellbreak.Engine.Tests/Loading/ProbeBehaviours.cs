@@ -78,6 +78,7 @@ public class LoadProbe : Behaviour
     public int Secret => secret;
     public int Hidden => hidden;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The fixture scene binds it by name, as an instance method.")]
     public void noop() { }
 
     protected internal override void OnCreated() => Seen.Add($"created {Name} count={count} marker={marker?.id}");

@@ -1,5 +1,3 @@
-using Cellbreak.Engine.Scenes;
-
 namespace Cellbreak.Engine.Tests.Scenes;
 
 /// <summary>The lookup by tag keeps its answer only while nothing it depends on changes.</summary>

@@ -1,5 +1,4 @@
 using Cellbreak.Engine.Ads;
-using Cellbreak.Engine.Device;
 using Cellbreak.Game.Ads;
 
 namespace Cellbreak.Game.Tests.Ads;

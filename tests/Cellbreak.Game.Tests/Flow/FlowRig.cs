@@ -6,7 +6,6 @@ using Cellbreak.Engine.Storage;
 using Cellbreak.Engine.UI;
 using Cellbreak.Game.Ads;
 using Cellbreak.Game.Flow;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Flow;
 

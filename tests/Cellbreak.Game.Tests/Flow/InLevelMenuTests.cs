@@ -27,7 +27,7 @@ public sealed class InLevelMenuTests
             PeltraController.ResetClassState();
             AdManagerTorvan.ResetClassState();
             Scene s;
-            (Runtime, s, Device) = GameTestRuntime.Create();
+            (Runtime, _, Device) = GameTestRuntime.Create();
             Runtime.Settings.SetInt(StoredKeys.Sound, sound);
             Runtime.Audio.ListenerVolume = sound;
             Runtime.Time.Scale = 0f;

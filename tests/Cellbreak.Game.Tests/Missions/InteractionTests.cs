@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cellbreak.Engine.Audio;
-using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Missions;
 using Cellbreak.Game.Tests.Missions.Kit;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Physics;
-using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Missions;
 using Cellbreak.Game.Opponents;
 using Cellbreak.Game.Tests.Missions.Kit;

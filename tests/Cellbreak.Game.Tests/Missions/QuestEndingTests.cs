@@ -1,4 +1,3 @@
-using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Missions;
 using Cellbreak.Game.Tests.Missions.Kit;
 

@@ -49,7 +49,7 @@ public sealed class RenderTests
     [Fact]
     public void It_looks_first_after_two_seconds_then_twice_a_second()
     {
-        var (kit, r, heavy) = Scene(new Vector3(0, 3, -30));
+        var (kit, _, heavy) = Scene(new Vector3(0, 3, -30));
         kit.Begin();
         kit.Seconds(1.9f);
         Assert.False(heavy.ActiveSelf);

@@ -1,7 +1,6 @@
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Rendering;
-using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Missions;
 using Cellbreak.Game.Tests.Missions.Kit;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cellbreak.Engine.Animation;
 using Cellbreak.Game.Opponents;
-using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Tests.Player;
 

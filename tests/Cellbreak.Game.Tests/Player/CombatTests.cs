@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Player;

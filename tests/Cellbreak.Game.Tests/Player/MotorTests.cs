@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cellbreak.Engine.Physics;
-using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Tests.Player;
 
@@ -38,7 +37,7 @@ public class MotorTests
     public void A_standing_character_turns_towards_a_look_point_beyond_the_threshold(float degrees, float expectedTurn)
     {
         var f = new PlayerField();
-        var d = MoveDriver.On(f);
+        MoveDriver.On(f);
         f.Frames(10);
         var facing = f.Player.Transform.Forward;
         var look = Vector3.Transform(facing, Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f));
@@ -184,7 +183,7 @@ public class MotorTests
     public void A_dead_character_keeps_its_ground_state_and_is_not_pulled_down()
     {
         var f = new PlayerField();
-        var d = MoveDriver.On(f);
+        MoveDriver.On(f);
         f.Seconds(0.5f);
         Assert.True(f.Character.onGround);
         f.Character.deaddd();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Physics;
-using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Opponents;
 using Cellbreak.Game.Player;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cellbreak.Engine.Scenes;
 
 namespace Cellbreak.Game.Tests.Player;
 

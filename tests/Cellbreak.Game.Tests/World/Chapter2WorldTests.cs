@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.World;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Rendering;
-using Cellbreak.Engine.Scenes;
 
 namespace Cellbreak.Game.Tests.World;
 

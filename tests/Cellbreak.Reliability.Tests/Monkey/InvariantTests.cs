@@ -15,12 +15,15 @@ public class InvariantTests
             if (Throw) throw new InvalidOperationException("boom");
         }
 
+        // Scheduled and started by name, so instance methods as the game's are.
+#pragma warning disable CA1822
         public void Tick() { }
 
         public IEnumerator<Wait> Wander()
         {
             while (true) yield return Wait.ForSeconds(1);
         }
+#pragma warning restore CA1822
     }
 
     [Theory]

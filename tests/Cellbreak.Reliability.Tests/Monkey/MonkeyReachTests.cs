@@ -19,7 +19,7 @@ public class MonkeyReachTests
         public void open() => Seen.Add("open pressed");
         public void locked() => Seen.Add("disabled button pressed");
         public void hidden() => Seen.Add("hidden button pressed");
-        public void slid(float v) => Seen.Add("slider moved");
+        public void slid(float _) => Seen.Add("slider moved");
 
         protected internal override void OnFrame()
         {

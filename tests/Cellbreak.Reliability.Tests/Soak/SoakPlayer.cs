@@ -241,8 +241,6 @@ public sealed class SoakPlayer
         return true;
     }
 
-    private bool Shown(string method) => FindShown(method) is not null;
-
     /// <summary>Whether a click at the button's centre would reach it now (shown, interactable, nothing over it, no ad up).</summary>
     private bool Pressable(string method, out string why)
     {

@@ -85,7 +85,7 @@ internal sealed class ValueShape
         return !MemberTable.For(t).IsEmpty;
     }
 
-    /// <summary>A type name as a content author reads it: "int", "List<Transform>", "Vector3".</summary>
+    /// <summary>A type name as a content author reads it: "int", "List&lt;Transform&gt;", "Vector3".</summary>
     public static string Nice(Type t)
     {
         if (t == typeof(int)) return "int";

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Cellbreak.Engine.UI.Fonts;
 
 /// <summary>

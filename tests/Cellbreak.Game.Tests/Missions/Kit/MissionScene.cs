@@ -225,6 +225,7 @@ public sealed class MissionScene
     }
 
     /// <summary>A box trigger volume on <paramref name="obj"/>, centred at <paramref name="position"/>.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A step of the kit, asked of it like the others.")]
     public BoxCollider Trigger(SceneObject obj, Vector3 position, float size = 2f)
     {
         obj.Transform.Position = position;
