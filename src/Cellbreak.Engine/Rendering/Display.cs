@@ -33,6 +33,19 @@ public sealed class Display
     /// <summary>Collider wireframes are drawn over the scene (F3 in the window).</summary>
     public bool ShowColliders { get; set; }
 
+    private bool _windowEscape;
+    private bool _queuedEscape;
+
+    /// <summary>Esc for the next frame, from something other than the key (a pad's back button, a script's back).</summary>
+    public void PressEscape() => _queuedEscape = true;
+
+    /// <summary>At the start of a game frame: Esc is down when the window saw it or someone pressed it for this frame.</summary>
+    internal void StartFrame()
+    {
+        EscapePressed = _windowEscape || _queuedEscape;
+        _queuedEscape = false;
+    }
+
     /// <summary>Called by the host before each frame with the window's state.</summary>
     public void BeginFrame(int width, int height, bool hasFocus, bool escapePressed, bool mouseCaptured = false)
     {
@@ -41,6 +54,7 @@ public sealed class Display
         Height = Math.Max(1, height);
         FocusLost = HasFocus && !hasFocus;
         HasFocus = hasFocus;
-        EscapePressed = escapePressed;
+        _windowEscape = escapePressed;
+        EscapePressed = escapePressed || _queuedEscape;
     }
 }

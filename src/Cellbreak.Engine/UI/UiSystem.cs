@@ -39,9 +39,14 @@ public sealed class UiSystem
     internal UiSystem(Runtime runtime)
     {
         _runtime = runtime;
+        Navigation = new UiNavigation(runtime, this);
         // A new scene replaces the old one after the frame's late calls: lay it out at once, so no host draws
         // the old scene's nodes.
-        runtime.Scenes.SceneChanged += _ => Refresh();
+        runtime.Scenes.SceneChanged += _ =>
+        {
+            Navigation.Forget();
+            Refresh();
+        };
     }
 
     /// <summary>The window size in pixels; the headless host keeps 1280 x 720.</summary>
@@ -72,6 +77,9 @@ public sealed class UiSystem
         get => _interfaceSize;
         set => _interfaceSize = float.IsFinite(value) ? Math.Clamp(value, MinInterfaceSize, MaxInterfaceSize) : 1f;
     }
+
+    /// <summary>The focus that keys and pads move between the controls of the panel on top.</summary>
+    public UiNavigation Navigation { get; }
 
     /// <summary>The typeface texts are measured with: the one the window draws with.</summary>
     public UiFont Font { get; set; } = UiFont.Default;
@@ -220,6 +228,14 @@ public sealed class UiSystem
             if (n.Rect.Contains(point) && n.TakesPointers) return n;
         }
         return null;
+    }
+
+    /// <summary>Whether a click at the centre of this laid-out node would reach its own control (nothing covers it, no ad lies over it).</summary>
+    internal bool Reaches(UiNode node)
+    {
+        var c = node.Rect.Centre;
+        if (c.X < 0 || c.Y < 0 || c.X >= ScreenWidth || c.Y >= ScreenHeight || AdCovers(c) is not null) return false;
+        return node.Target is not null && ReferenceEquals(TargetOf(HitNode(c)), node.Target);
     }
 
     /// <summary>The pointer target a pointer at this point reaches: the hit object's own, or the nearest one above it.</summary>

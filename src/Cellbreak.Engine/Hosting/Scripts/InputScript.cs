@@ -15,6 +15,7 @@ namespace Cellbreak.Engine.Hosting.Scripts;
 /// - {at: 320, key: 99, for: 60}
 /// - {at: 400, look: {x: 5, y: 0}, for: 30}
 /// - {at: 500, ad: close}
+/// - {at: 550, nav: down}
 /// - {at: 600}
 /// </code>
 /// Reading collects every fault at once, each with the file and line.
@@ -22,7 +23,7 @@ namespace Cellbreak.Engine.Hosting.Scripts;
 public sealed partial class InputScript
 {
     private const string Shape = "an entry is a mapping such as {at: 30, press: Canvas/Menu/Play}";
-    private static readonly string[] ActionKeys = { "press", "axes", "button", "key", "look", "ad" };
+    private static readonly string[] ActionKeys = { "press", "axes", "button", "key", "look", "ad", "nav" };
 
     private InputScript(string file, List<ScriptEntry> entries)
     {
@@ -111,7 +112,7 @@ public sealed partial class InputScript
                     if (WholeNumber(value, 1) is { } f) holdFor = f;
                     else Fault(value, $"'for' must be a whole number of frames, 1 or more, not {Show(value)}");
                     break;
-                case "press" or "axes" or "button" or "key" or "look" or "ad":
+                case "press" or "axes" or "button" or "key" or "look" or "ad" or "nav":
                     if (action is not null)
                     {
                         Fault(keyNode, $"one action per entry, but this one has both '{action}' and '{key}'");
@@ -126,8 +127,8 @@ public sealed partial class InputScript
             }
         }
         if (at is null && faults.Count == before) Fault(node, "no 'at': say at which frame the action starts, such as {at: 30, press: Canvas/Menu/Play}");
-        if (forNode is not null && action is null or "press" or "ad")
-            Fault(forNode, action is null ? "'for' needs an action to hold" : $"'for' does not apply to {(action == "ad" ? "an ad control" : "a press")}, which is one click");
+        if (forNode is not null && action is null or "press" or "ad" or "nav")
+            Fault(forNode, action is null ? "'for' needs an action to hold" : $"'for' does not apply to {action switch { "ad" => "an ad control", "nav" => "a menu key", _ => "a press" }}, which is one click");
         if (faults.Count > before) return null;
         return entry with { At = at!.Value, For = holdFor ?? 1 };
     }
@@ -152,6 +153,11 @@ public sealed partial class InputScript
                 return entry;
             case "axes":
                 return ReadAxes(entry, value, fault);
+            case "nav":
+                if (value is YamlScalarNode { Value: { } nav } && Enum.TryParse<Engine.UI.NavCommand>(nav, ignoreCase: true, out var navCommand) && nav.All(char.IsLetter))
+                    return entry with { Action = ScriptAction.Nav, Nav = navCommand };
+                fault(value, $"'nav' must be up, down, left, right, press or back, not {Show(value)}");
+                return entry;
             case "ad":
                 if (value is YamlScalarNode { Value: "close" or "skip" } command)
                     return entry with { Action = ScriptAction.Ad, AdCommand = command.Value! };

@@ -42,6 +42,8 @@ public sealed class ScriptPlayer
         {
             if (entries[i].Action == ScriptAction.Press && !Press(entries[i])) return false;
             if (entries[i].Action == ScriptAction.Ad) Ad(entries[i]);
+            if (entries[i].Action == ScriptAction.Nav && !_runtime.Ui.Navigation.Navigate(entries[i].Nav))
+                _runtime.Log.Write($"script: entry {entries[i].Number} ({entries[i]}) did nothing: {(_runtime.Ui.Navigation.Active ? "no control to focus" : "play has the keys")}");
         }
         Hold(frame);
         return true;
