@@ -15,6 +15,8 @@ public struct DeviceFrame
     /// shows in raylib's key queue but not in its held state.
     /// </summary>
     public bool SpacePressed, CPressed, FPressed, EPressed, MPressed, EscapePressed, F3Pressed, F11Pressed, F12Pressed;
+    /// <summary>Menu keys that went down since the last frame: the arrows and Enter (either one).</summary>
+    public bool UpPressed, DownPressed, LeftPressed, RightPressed, EnterPressed;
     public Vector2 MousePosition;
     /// <summary>Mouse movement since the last frame, in window pixels (y down).</summary>
     public Vector2 MouseDelta;
@@ -25,4 +27,6 @@ public struct DeviceFrame
     public Vector2 PadLeft, PadRight;
     /// <summary>Face buttons (bottom, right, left, top), the left shoulder and the start button.</summary>
     public bool PadSouth, PadEast, PadWest, PadNorth, PadLeftShoulder, PadStart;
+    /// <summary>The d-pad.</summary>
+    public bool PadUp, PadDown, PadLeftButton, PadRightButton;
 }

@@ -11,7 +11,8 @@ namespace Cellbreak.Desktop.Devices;
 /// button key 99 (crouch); Left Shift or the left shoulder key 304 (walk); F, the left face button, or a left
 /// click while the mouse is captured "Punch"; E or the top face button "Interact"; M "Map" (the map button). The captured mouse and the
 /// right stick drag the look area. A free mouse is a finger on the screen: it presses buttons, drags sliders,
-/// the stick and the look area, and clicks a house ad first while one is up.
+/// the stick and the look area, and clicks a house ad first while one is up. Outside play the arrows, Enter,
+/// Space and the pad are menu keys too (<see cref="MenuKeys"/>).
 /// </summary>
 public sealed class DeviceMapper
 {
@@ -24,6 +25,7 @@ public sealed class DeviceMapper
     private bool _pointerDown;
     private bool _clickWentToAd;
     private bool _wasCaptured;
+    private readonly MenuKeys _menuKeys = new();
 
     /// <summary>Feeds one frame of device input to the runtime's controls and UI, before its frame runs.</summary>
     public void Apply(Runtime runtime, in DeviceFrame d, bool captured, float realDelta)
@@ -67,6 +69,7 @@ public sealed class DeviceMapper
             var look = DeadZoned(d.PadRight) * (StickLookSpeed * realDelta);
             if (look != Vector2.Zero) kit.Drag(look.X, look.Y);
         }
+        _menuKeys.Apply(ui.Navigation, d, captured, d.MouseLeft && !_mouseWasDown, realDelta);
         _wasCaptured = captured;
         _mouseWasDown = d.MouseLeft;
     }

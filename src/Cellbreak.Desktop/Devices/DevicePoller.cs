@@ -42,6 +42,11 @@ internal static class DevicePoller
                 case KeyboardKey.E: f.EPressed = true; break;
                 case KeyboardKey.M: f.MPressed = true; break;
                 case KeyboardKey.Escape: f.EscapePressed = true; break;
+                case KeyboardKey.Up: f.UpPressed = true; break;
+                case KeyboardKey.Down: f.DownPressed = true; break;
+                case KeyboardKey.Left: f.LeftPressed = true; break;
+                case KeyboardKey.Right: f.RightPressed = true; break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: f.EnterPressed = true; break;
                 case KeyboardKey.F3: f.F3Pressed = true; break;
                 case KeyboardKey.F11: f.F11Pressed = true; break;
                 case KeyboardKey.F12: f.F12Pressed = true; break;
@@ -58,6 +63,10 @@ internal static class DevicePoller
             f.PadNorth = Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceUp);
             f.PadLeftShoulder = Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftTrigger1);
             f.PadStart = Raylib.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
+            f.PadUp = Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceUp);
+            f.PadDown = Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceDown);
+            f.PadLeftButton = Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceLeft);
+            f.PadRightButton = Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceRight);
         }
         return f;
     }

@@ -22,6 +22,7 @@ public sealed class UiPainter : IDisposable
     private static readonly Color SliderTrack = new(24, 28, 36, 200);
     private static readonly Color SliderFill = new(245, 178, 52, 255);
     private static readonly Color KnobColour = new(240, 240, 240, 230);
+    private static readonly Color FocusColour = new(255, 197, 61, 255);
 
     private readonly Fonts _fonts = new();
     private readonly TextLayouts _layouts = new();
@@ -37,6 +38,7 @@ public sealed class UiPainter : IDisposable
         ui.Refresh();
         var nodes = ui.Nodes;
         for (var i = 0; i < nodes.Count; i++) DrawNode(runtime, renderer, nodes[i]);
+        if (ui.Navigation.FocusShown && ui.Navigation.FocusNode() is { } focus) DrawFocus(focus);
         AdPainter.Draw(runtime.Ads.HouseAds, ui.ScreenWidth, ui.ScreenHeight, _fonts, _layouts);
         _layouts.EndFrame();
     }
@@ -134,6 +136,16 @@ public sealed class UiPainter : IDisposable
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
         Raylib.DrawCircleSector(c, MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) * 0.5f + 1f, from, to, segments, colour);
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>The key focus: a bright ring just outside the control, so it reads on any button colour.</summary>
+    private static void DrawFocus(UiNode node)
+    {
+        var pad = 5f * node.Scale;
+        var r = node.Rect;
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        var roundness = MathF.Min(1f, 24f * node.Scale / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(2f, 3f * node.Scale), FocusColour);
     }
 
     private static void DrawSlider(Slider slider, Rectangle r, float scale)
