@@ -22,7 +22,7 @@ public sealed class UiPainter : IDisposable
     private static readonly Color SliderTrack = new(24, 28, 36, 200);
     private static readonly Color SliderFill = new(245, 178, 52, 255);
     private static readonly Color KnobColour = new(240, 240, 240, 230);
-    private static readonly Color FocusColour = new(255, 197, 61, 255);
+    private static readonly Color FocusColour = new(250, 250, 252, 255);
 
     private readonly Fonts _fonts = new();
     private readonly TextLayouts _layouts = new();
@@ -138,7 +138,7 @@ public sealed class UiPainter : IDisposable
         Raylib.EndScissorMode();
     }
 
-    /// <summary>The key focus: a bright ring just outside the control, so it reads on any button colour.</summary>
+    /// <summary>The key focus: a white ring just outside the control, so it reads on the orange and the dark buttons alike.</summary>
     private static void DrawFocus(UiNode node)
     {
         var pad = 5f * node.Scale;
