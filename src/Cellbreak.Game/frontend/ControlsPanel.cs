@@ -19,8 +19,6 @@ public sealed class ControlsPanel : Behaviour
     public Slider? effectsSlider;
     public Text? musicValue;
     public Text? effectsValue;
-    public Slider? interfaceSlider;
-    public Text? interfaceValue;
     public AudioSource? clickSource;
     public AudioClip? click;
     /// <summary>The click volume of the scene's other buttons: 0.7 in the menu, 1.0 in quests.</summary>
@@ -90,15 +88,6 @@ public sealed class ControlsPanel : Behaviour
         Refresh();
     }
 
-    /// <summary>The interface size slider moved (0.75 to 1.25): the UI takes it at once.</summary>
-    public void SetInterfaceSize(float value)
-    {
-        var v = OptionKeys.InterfaceSize(value);
-        Runtime.Settings.SetFloat(OptionKeys.UiScale, v);
-        Runtime.Ui.InterfaceSize = v;
-        Refresh();
-    }
-
     /// <summary>Shows the options as they stand (sliders set without calling their listeners).</summary>
     private void Refresh()
     {
@@ -111,9 +100,6 @@ public sealed class ControlsPanel : Behaviour
         if (effectsSlider is not null) effectsSlider.value = effects;
         SetText(musicValue, Percent(music));
         SetText(effectsValue, Percent(effects));
-        var size = OptionKeys.InterfaceSize(s);
-        if (interfaceSlider is not null) interfaceSlider.value = size;
-        SetText(interfaceValue, Percent(size));
     }
 
     private static string Percent(float v) => (int)MathF.Round(v * 100f) + "%";
