@@ -15,6 +15,7 @@ public static class Suites
         EngineOverhead.Measure,
         Physics.PhysicsBench.Measure,
         SceneLoadBench.Measure,
+        TemplateCopyBench.Measure,
         Navigation.NavigationBench.Measure,
         Opponents.GuardBench.Measure,
         Rendering.RenderBench.Measure,

@@ -21,38 +21,38 @@ public sealed class Animator : Behaviour
     public float Speed = 1f;
     public AnimatorUpdate UpdateMode = AnimatorUpdate.Auto;
 
-    [RuntimeState] private AnimatorController? _paramsFor;
-    [RuntimeState] private float[] _values = Array.Empty<float>();
-    [RuntimeState] private float[] _velocities = Array.Empty<float>();
-    [RuntimeState] private LayerRuntime[] _layers = Array.Empty<LayerRuntime>();
-    [RuntimeState] private float[] _layerWeights = Array.Empty<float>();
-    [RuntimeState] private float[] _scratch = Array.Empty<float>();
+    private AnimatorController? _paramsFor;
+    private float[] _values = Array.Empty<float>();
+    private float[] _velocities = Array.Empty<float>();
+    private LayerRuntime[] _layers = Array.Empty<LayerRuntime>();
+    private float[] _layerWeights = Array.Empty<float>();
+    private float[] _scratch = Array.Empty<float>();
 
-    [RuntimeState] private AnimatorController? _poseFor;
-    [RuntimeState] private Transform? _poseRig;
-    [RuntimeState] private PoseChannels? _channels;
-    [RuntimeState] private bool[]?[] _masks = Array.Empty<bool[]?>();
-    [RuntimeState] private Transform? _spine, _chest, _head;
-    [RuntimeState] private bool _rigDirty;
-    [RuntimeState] private Avatar? _avatar;
+    private AnimatorController? _poseFor;
+    private Transform? _poseRig;
+    private PoseChannels? _channels;
+    private bool[]?[] _masks = Array.Empty<bool[]?>();
+    private Transform? _spine, _chest, _head;
+    private bool _rigDirty;
+    private Avatar? _avatar;
 
-    [RuntimeState] private IRootMotionHandler? _rootHandler;
-    [RuntimeState] private readonly List<ILookHandler> _lookHandlers = new();
-    [RuntimeState] private int _handlersSeenCount = -1;
+    private IRootMotionHandler? _rootHandler;
+    private readonly List<ILookHandler> _lookHandlers = new();
+    private int _handlersSeenCount = -1;
 
-    [RuntimeState] private float _lookWeight, _bodyWeight, _headWeight, _clampWeight;
-    [RuntimeState] private Vector3 _lookPosition;
-    [RuntimeState] private HashSet<string>? _warned;
-    [RuntimeState] private bool _advanced;
+    private float _lookWeight, _bodyWeight, _headWeight, _clampWeight;
+    private Vector3 _lookPosition;
+    private HashSet<string>? _warned;
+    private bool _advanced;
     /// <summary>Something moved on since the pose was last written; otherwise the rig still holds it.</summary>
-    [RuntimeState] private bool _poseStale = true;
+    private bool _poseStale = true;
 
     /// <summary>World-space root move of the last update (zero while <see cref="ApplyRootMotion"/> is off).</summary>
-    [field: RuntimeState] public Vector3 DeltaPosition { get; private set; }
+    public Vector3 DeltaPosition { get; private set; }
     /// <summary>Root turn of the last update about the object's up axis.</summary>
-    [field: RuntimeState] public Quaternion DeltaRotation { get; private set; } = Quaternion.Identity;
+    public Quaternion DeltaRotation { get; private set; } = Quaternion.Identity;
     /// <summary>The root motion's velocity of the last update, world space.</summary>
-    [field: RuntimeState] public Vector3 Velocity { get; private set; }
+    public Vector3 Velocity { get; private set; }
     /// <summary>Where the root motion puts the object: its position plus this update's delta.</summary>
     public Vector3 RootPosition => Transform.Position + DeltaPosition;
     /// <summary>The object's rotation turned by this update's delta.</summary>

@@ -23,12 +23,12 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>Seconds a cross-fade takes when none is given.</summary>
     public const float DefaultFade = 0.3f;
 
-    [RuntimeState] private readonly List<ClipState> _states = new();
-    [RuntimeState] private readonly List<MotionClip> _clipList = new();
-    [RuntimeState] private PoseChannels? _channels;
-    [RuntimeState] private Transform? _boundRig;
-    [RuntimeState] private bool _setUp;
-    [RuntimeState] private HashSet<string>? _warned;
+    private readonly List<ClipState> _states = new();
+    private readonly List<MotionClip> _clipList = new();
+    private PoseChannels? _channels;
+    private Transform? _boundRig;
+    private bool _setUp;
+    private HashSet<string>? _warned;
 
     /// <summary>Whether any clip is playing.</summary>
     public bool IsPlaying()

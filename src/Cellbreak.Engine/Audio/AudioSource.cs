@@ -25,8 +25,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>This source plays music: its level follows <see cref="AudioSystem.MusicVolume"/>, not the effects level.</summary>
     public bool Music;
 
-    [RuntimeState] private VoiceHandle _main = VoiceHandle.None;
-    [RuntimeState] private bool _paused;
+    private VoiceHandle _main = VoiceHandle.None;
+    private bool _paused;
 
     private AudioSystem Audio => Runtime.Audio;
 

@@ -29,6 +29,10 @@ public sealed class Runtime
     private readonly List<SceneObject> _removeNow = new();
     private readonly Dictionary<string, SceneObject?> _firstWithTag = new(StringComparer.Ordinal);
     private int _firstWithTagVersion = -1;
+    private readonly Dictionary<Type, object> _states = new();
+    // The last state asked for: behaviours ask for the game's one state many times a frame.
+    private Type? _lastStateType;
+    private object? _lastState;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -87,6 +91,24 @@ public sealed class Runtime
     public int ErrorCount { get; private set; }
 
     public Scene? ActiveScene => Scenes.Active;
+
+    /// <summary>
+    /// This run's one instance of <typeparamref name="T"/>, made on first use and kept across scene loads until
+    /// the run ends. It is where a game keeps what lives longer than a scene, so two runs in one process
+    /// never share it.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (_lastStateType == typeof(T)) return (T)_lastState!;
+        if (!_states.TryGetValue(typeof(T), out var state))
+        {
+            state = new T();
+            _states.Add(typeof(T), state);
+        }
+        _lastStateType = typeof(T);
+        _lastState = state;
+        return (T)state;
+    }
 
     /// <summary>
     /// One frame, in the engine's fixed order: physics steps from the accumulator, frame calls, due delayed

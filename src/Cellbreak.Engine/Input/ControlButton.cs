@@ -18,9 +18,9 @@ public sealed class ControlButton : OnScreenControl
     /// <summary>Called, in order, in the frame the button goes down.</summary>
     public List<BoundCall> onPress = new();
 
-    [RuntimeState] private int _pointersHolding;
-    [RuntimeState] private bool _pointerWentDown;
-    [RuntimeState] private ulong _pointerMask;
+    private int _pointersHolding;
+    private bool _pointerWentDown;
+    private ulong _pointerMask;
 
     /// <summary>Held this frame.</summary>
     public bool Held { get; private set; }

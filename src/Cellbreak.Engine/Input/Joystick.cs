@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
 
 namespace Cellbreak.Engine.Input;
@@ -16,8 +15,8 @@ public sealed class Joystick : OnScreenControl
     /// <summary>Deflections shorter than this (0..1) read as centred.</summary>
     public float deadZone;
 
-    [RuntimeState] private int _pointer = -1;
-    [RuntimeState] private Vector2 _pointerValue;
+    private int _pointer = -1;
+    private Vector2 _pointerValue;
 
     /// <summary>This frame's deflection, x right and y up, each -1..1; also where the window draws the knob.</summary>
     public Vector2 Axes { get; private set; }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
 
 namespace Cellbreak.Engine.Input;
@@ -15,8 +14,8 @@ public sealed class LookArea : OnScreenControl
     public string verticalAxis = "Mouse Y";
     public float sensitivity = 0.25f;
 
-    [RuntimeState] private int _pointer = -1;
-    [RuntimeState] private Vector2 _pointerDrag;
+    private int _pointer = -1;
+    private Vector2 _pointerDrag;
 
     /// <summary>This frame's look reading, x right and y up.</summary>
     public Vector2 Delta { get; private set; }

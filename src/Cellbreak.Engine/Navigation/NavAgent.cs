@@ -34,19 +34,19 @@ public class NavAgent : Behaviour
     public bool UpdateRotation = true;
 
     private readonly NavPath _path = new();
-    [RuntimeState] private Vector3 _destination;
-    [RuntimeState] private bool _hasDestination;
-    [RuntimeState] private bool _isStopped;
-    [RuntimeState] private int _corner;
-    [RuntimeState] private int _gridVersion = -1;
-    [RuntimeState] private int _seenTransform = -1;
-    [RuntimeState] private long _seenFrame = -1;
-    [RuntimeState] private double _nextRepath;
-    [RuntimeState] private double _nextBlockedRepath;
-    [RuntimeState] private Vector3 _desired;
-    [RuntimeState] private Vector3 _velocity;
-    [RuntimeState] private Vector3 _nextPosition;
-    [RuntimeState] private float _remaining;
+    private Vector3 _destination;
+    private bool _hasDestination;
+    private bool _isStopped;
+    private int _corner;
+    private int _gridVersion = -1;
+    private int _seenTransform = -1;
+    private long _seenFrame = -1;
+    private double _nextRepath;
+    private double _nextBlockedRepath;
+    private Vector3 _desired;
+    private Vector3 _velocity;
+    private Vector3 _nextPosition;
+    private float _remaining;
 
     /// <summary>Where it was last sent; its own position when it has not been sent anywhere.</summary>
     public Vector3 Destination => _hasDestination ? _destination : Transform.Position;

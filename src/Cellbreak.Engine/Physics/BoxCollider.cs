@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
 namespace Cellbreak.Engine.Physics;
@@ -6,7 +7,7 @@ namespace Cellbreak.Engine.Physics;
 /// <summary>A box of <see cref="Size"/> (full extents, local units) around <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 _size = Vector3.One;
+    [Backs(nameof(Size))] private Vector3 _size = Vector3.One;
 
     public Vector3 Size
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
 namespace Cellbreak.Engine.Physics;
@@ -13,9 +14,9 @@ public sealed class CapsuleCollider : Collider
     private static readonly Quaternion AlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
     private static readonly Quaternion AlongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
-    private float _radius = 0.5f;
-    private float _height = 2f;
-    private CapsuleAxis _direction = CapsuleAxis.Y;
+    [Backs(nameof(Radius))] private float _radius = 0.5f;
+    [Backs(nameof(Height))] private float _height = 2f;
+    [Backs(nameof(Direction))] private CapsuleAxis _direction = CapsuleAxis.Y;
 
     public float Radius
     {

@@ -15,9 +15,9 @@ public abstract class Collider : Behaviour
     /// <summary>Sizes below this are faults; code that makes them gets this instead, and a log line.</summary>
     internal const float MinExtent = 0.001f;
 
-    private bool _isTrigger;
-    private Vector3 _center;
-    private PhysicsMaterial? _material;
+    [Backs(nameof(IsTrigger))] private bool _isTrigger;
+    [Backs(nameof(Center))] private Vector3 _center;
+    [Backs(nameof(Material))] private PhysicsMaterial? _material;
 
     public bool IsTrigger
     {
@@ -55,12 +55,12 @@ public abstract class Collider : Behaviour
     public RigidBody? AttachedBody => Host?.Owner;
 
     // ---- runtime state, kept by the physics world ----
-    [RuntimeState] internal bool Registered;
-    [RuntimeState] internal PhysicsBody? Host;
-    [RuntimeState] internal ColliderShape? Shape;
+    internal bool Registered;
+    internal PhysicsBody? Host;
+    internal ColliderShape? Shape;
     /// <summary>Transform version and world scale the shape was last built from.</summary>
-    [RuntimeState] internal int SyncedVersion;
-    [RuntimeState] internal bool WarnedAboutSize;
+    internal int SyncedVersion;
+    internal bool WarnedAboutSize;
     /// <summary>While a trigger: the colliders inside it.</summary>
     internal readonly List<TriggerContact> Inside = new();
     /// <summary>The triggers this collider is inside.</summary>

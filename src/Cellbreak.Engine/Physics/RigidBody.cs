@@ -13,21 +13,21 @@ public sealed class RigidBody : Behaviour
 {
     internal const float MinMass = 0.001f;
 
-    private float _mass = 1f;
-    private float _drag;
-    private float _angularDrag = 0.05f;
-    private bool _useGravity = true;
-    private bool _isKinematic;
-    private BodyFreeze _constraints;
+    [Backs(nameof(Mass))] private float _mass = 1f;
+    [Backs(nameof(Drag))] private float _drag;
+    [Backs(nameof(AngularDrag))] private float _angularDrag = 0.05f;
+    [Backs(nameof(UseGravity))] private bool _useGravity = true;
+    [Backs(nameof(IsKinematic))] private bool _isKinematic;
+    [Backs(nameof(Constraints))] private BodyFreeze _constraints;
 
-    [RuntimeState] internal PhysicsBody? Body;
-    [RuntimeState] internal Vector3? MoveTarget;
-    [RuntimeState] internal Quaternion? RotationTarget;
+    internal PhysicsBody? Body;
+    internal Vector3? MoveTarget;
+    internal Quaternion? RotationTarget;
     /// <summary>Continuous forces and accelerations added since the last step, as one acceleration.</summary>
-    [RuntimeState] internal Vector3 PendingAcceleration;
-    [RuntimeState] private Vector3 _velocity;
-    [RuntimeState] private Vector3 _angularVelocity;
-    [RuntimeState] private bool _warned;
+    internal Vector3 PendingAcceleration;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
+    private bool _warned;
 
     /// <summary>Total mass in kilograms; the colliders' shapes share it by volume.</summary>
     public float Mass

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 
 namespace Cellbreak.Engine.Physics;
@@ -6,7 +7,7 @@ namespace Cellbreak.Engine.Physics;
 /// <summary>A ball of <see cref="Radius"/> around <see cref="Collider.Center"/>; it grows with the largest axis of the scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    private float _radius = 0.5f;
+    [Backs(nameof(Radius))] private float _radius = 0.5f;
 
     public float Radius
     {

@@ -28,9 +28,9 @@ public sealed class CameraView : Behaviour
     /// <summary>Clear colour; fully transparent means the scene's sky colour.</summary>
     public Colour Background = Colour.Clear;
 
-    [field: RuntimeState] internal int WorldSlot { get; set; } = -1;
+    internal int WorldSlot { get; set; } = -1;
     /// <summary>When it was last switched on, for breaking ties of depth.</summary>
-    [field: RuntimeState] internal long EnabledSerial { get; set; }
+    internal long EnabledSerial { get; set; }
 
     /// <summary>Width over height of what the camera draws into.</summary>
     public float Aspect => TargetImage?.Aspect ?? Runtime.Rendering.Display.Aspect;

@@ -31,7 +31,7 @@ public sealed class Light : Behaviour
     public float SpotAngle = 30f;
     public bool Baked;
 
-    [field: RuntimeState] internal int WorldSlot { get; set; } = -1;
+    internal int WorldSlot { get; set; } = -1;
 
     protected internal override void OnEnabled() => Runtime.Rendering.Track(this);
     protected internal override void OnDisabled() => Runtime.Rendering.Untrack(this);

@@ -24,8 +24,8 @@ public class MeshRenderer : Behaviour
     /// <summary>Which record of the scene's lightmap set lights this static renderer; out of range means none.</summary>
     public int LightmapIndex;
 
-    [field: RuntimeState] internal int WorldSlot { get; set; } = -1;
-    [field: RuntimeState] internal bool TrackedStatic { get; set; }
+    internal int WorldSlot { get; set; } = -1;
+    internal bool TrackedStatic { get; set; }
 
     /// <summary>True while some camera that is on can see this renderer's bounds.</summary>
     public bool IsVisible => SceneObject?.Scene is not null && Runtime.Rendering.IsVisible(this);

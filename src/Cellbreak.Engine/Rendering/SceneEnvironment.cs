@@ -19,7 +19,7 @@ public sealed class SceneEnvironment : Behaviour
     /// <summary>The scene's own lightmap set, one record per lightmap index.</summary>
     public LightmapRecord[] Lightmaps = Array.Empty<LightmapRecord>();
 
-    [field: RuntimeState] internal int WorldSlot { get; set; } = -1;
+    internal int WorldSlot { get; set; } = -1;
 
     protected internal override void OnCreated() => Runtime.Rendering.InstallLightmaps(this);
     protected internal override void OnRemoved() => Runtime.Rendering.ReleaseLightmaps(this);

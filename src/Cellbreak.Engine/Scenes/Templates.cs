@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Reflection;
+using Cellbreak.Engine.Scenes.Loading;
 
 namespace Cellbreak.Engine.Scenes;
 
@@ -9,14 +9,12 @@ public interface ISharedAsset { }
 
 /// <summary>
 /// Copies a template object and its subtree: names, tags, layers, flags, transforms and every behaviour with
-/// its data fields. References into the template's own subtree are pointed at the copy's objects; references
-/// outside it and shared assets are kept; arrays, lists and plain records are copied. Fields marked
-/// [RuntimeState] start fresh.
+/// what a scene can set on it (the scene binder's rule). References into the template's own subtree are
+/// pointed at the copy's objects; references outside it and shared assets are kept; arrays, lists, records
+/// and bound calls are copied. Runtime state starts as a new behaviour's constructor leaves it.
 /// </summary>
 public static class Templates
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-
     public static SceneObject Clone(SceneObject template)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -80,9 +78,9 @@ public static class Templates
             foreach (var item in list) copy.Add(CopyValue(item, map));
             return copy;
         }
-        if (t.IsValueType || (t.IsClass && t.GetConstructor(Type.EmptyTypes) is not null && t.Namespace?.StartsWith("Cellbreak", StringComparison.Ordinal) == true))
+        if (t.IsValueType || ValueShape.For(t).Kind is ValueKind.Record or ValueKind.BoundCall)
         {
-            // A plain record of the game's own (a settings record inside a behaviour): copy its fields.
+            // A record a scene writes field by field (a settings record inside a behaviour): copy those fields.
             var copy = t.IsValueType ? value : Activator.CreateInstance(t)!;
             foreach (var f in FieldsOf(t)) f.SetValue(copy, CopyValue(f.GetValue(value), map));
             return copy;
@@ -97,18 +95,5 @@ public static class Templates
         return false;
     }
 
-    /// <summary>Data fields of a type and its bases, below <see cref="Behaviour"/>, without runtime state.</summary>
-    internal static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
-    {
-        var list = new List<FieldInfo>();
-        for (var c = t; c is not null && c != typeof(Behaviour) && c != typeof(object); c = c.BaseType)
-        {
-            foreach (var f in c.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsDefined(typeof(RuntimeStateAttribute), false) || f.IsInitOnly && !c.IsValueType) continue;
-                list.Add(f);
-            }
-        }
-        return list.ToArray();
-    });
+    private static FieldInfo[] FieldsOf(Type type) => MemberTable.For(type).CopiedFields;
 }

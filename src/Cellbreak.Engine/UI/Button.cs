@@ -18,7 +18,7 @@ public sealed class Button : Behaviour, IPointerTarget
     /// <summary>A sound clip played on a click, by name; empty for none.</summary>
     public string clickSound = "";
 
-    [RuntimeState] private int _pressedBy = -1;
+    private int _pressedBy = -1;
 
     /// <summary>True while a pointer that went down on this button is held over it.</summary>
     public bool IsPressed { get; private set; }

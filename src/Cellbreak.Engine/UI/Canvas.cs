@@ -25,7 +25,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Canvases with a higher order are drawn later, on top, and get pointers first.</summary>
     public int sortOrder;
 
-    [RuntimeState] internal int EnableOrder;
+    internal int EnableOrder;
 
     /// <summary>
     /// Pixels per canvas unit for a window of this size: the size's own scale (held to <see cref="maximumScale"/>),

@@ -18,7 +18,7 @@ public sealed class Slider : Behaviour, IPointerTarget
     public bool wholeNumbers;
     public List<BoundCall> onValueChanged = new();
 
-    [RuntimeState] private int _draggedBy = -1;
+    private int _draggedBy = -1;
 
     /// <summary>The value clamped to the range.</summary>
     public float Value => Clamp(value);

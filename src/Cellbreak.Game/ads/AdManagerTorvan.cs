@@ -1,6 +1,7 @@
 using Cellbreak.Engine.Ads;
 using Cellbreak.Engine.Device;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Ads;
 
@@ -15,10 +16,12 @@ public sealed class AdManagerTorvan : Behaviour, ITorvanInitListener
     public string IOS_TorvanAD_ID = "";
     public bool test;
 
-    /// <summary>The one live manager; later copies remove themselves.</summary>
-    public static AdManagerTorvan? Instance { get; private set; }
-
-    internal static void ResetClassState() => Instance = null;
+    /// <summary>The run's one live manager (on the game state); later copies remove themselves.</summary>
+    private AdManagerTorvan? Instance
+    {
+        get => GameState.Of(Runtime).Torvan;
+        set => GameState.Of(Runtime).Torvan = value;
+    }
 
     protected override void OnCreated()
     {
@@ -60,7 +63,7 @@ public sealed class AdManagerTorvan : Behaviour, ITorvanInitListener
         Get<TorvanRewardedAdScript>()?.ShowAd();
     }
 
-    public void GiveReward() => PeltraController.instance?.GivenRewardTorvan();
+    public void GiveReward() => GameState.Of(Runtime).Peltra?.GivenRewardTorvan();
 
     public void OnTorvanInitialized()
     {

@@ -2,6 +2,7 @@ using Cellbreak.Engine.Ads;
 using Cellbreak.Engine.Device;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Ads;
 
@@ -22,11 +23,21 @@ public sealed class PeltraController : Behaviour
         Rewarded,
     }
 
-    /// <summary>The one live controller; later copies remove themselves.</summary>
-    public static PeltraController? instance { get; private set; }
+    /// <summary>The run's one live controller (on the game state); later copies remove themselves.</summary>
+    [RuntimeState]
+    public PeltraController? instance
+    {
+        get => GameState.Of(Runtime).Peltra;
+        private set => GameState.Of(Runtime).Peltra = value;
+    }
 
-    /// <summary>True once network A has started and the follow-up work has run on the main thread.</summary>
-    public static bool initialized { get; private set; }
+    /// <summary>True once network A has started and the follow-up work has run on the main thread (for the run).</summary>
+    [RuntimeState]
+    public bool initialized
+    {
+        get => GameState.Of(Runtime).PeltraStarted;
+        private set => GameState.Of(Runtime).PeltraStarted = value;
+    }
 
     public bool Test;
     public string Andriod_Banner_ID = "";
@@ -56,13 +67,6 @@ public sealed class PeltraController : Behaviour
 
     private PeltraClient Network => _network ??= Runtime.Ads.Peltra;
     private bool Reachable => Runtime.Device.IsReachable;
-
-    /// <summary>Forgets the class-wide state, for tests that build several runs in one process.</summary>
-    internal static void ResetClassState()
-    {
-        instance = null;
-        initialized = false;
-    }
 
     protected override void OnCreated()
     {

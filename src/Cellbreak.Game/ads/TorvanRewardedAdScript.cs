@@ -1,4 +1,5 @@
 using Cellbreak.Engine.Ads;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Ads;
 
@@ -21,7 +22,7 @@ public sealed class TorvanRewardedAdScript : TorvanUnitScript
     {
         if (unitId != AdUnitId || completion != TorvanShowCompletion.Completed) return;
         Runtime.Log.Write("Torvan Ads Rewarded Ad Completed");
-        AdManagerTorvan.Instance?.GiveReward();
+        GameState.Of(Runtime).Torvan?.GiveReward();
         // Straight to the network: this reload has no "Loading Ad: " line.
         Runtime.Ads.Torvan.Load(AdUnitId, this);
     }

@@ -12,7 +12,7 @@ public abstract class TorvanUnitScript : Behaviour, ITorvanLoadListener, ITorvan
 {
     [Settable] private string _androidAdUnitId;
     [Settable] private string _iOsAdUnitId;
-    [RuntimeState] private string? _adUnitId;
+    private string? _adUnitId;
 
     protected TorvanUnitScript(string androidAdUnitId, string iOsAdUnitId)
     {

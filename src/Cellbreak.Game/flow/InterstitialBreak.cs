@@ -1,6 +1,5 @@
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.Timing;
-using Cellbreak.Game.Ads;
 
 namespace Cellbreak.Game.Flow;
 
@@ -18,11 +17,12 @@ internal static class InterstitialBreak
 
     public static IEnumerator<Wait> Run(Behaviour owner, SceneObject? overlay, int type)
     {
-        if (!owner.Runtime.Device.IsReachable || !PeltraController.initialized) yield break;
+        var state = GameState.Of(owner.Runtime);
+        if (!owner.Runtime.Device.IsReachable || !state.PeltraStarted) yield break;
         overlay?.SetActive(true);
         yield return Wait.ForRealSeconds(1f);
-        if (type == NetworkA) PeltraController.instance?.ShowInterstitialAd();
-        else AdManagerTorvan.Instance?.showInterstitialAd();
+        if (type == NetworkA) state.Peltra?.ShowInterstitialAd();
+        else state.Torvan?.showInterstitialAd();
         yield return Wait.ForRealSeconds(1f);
         overlay?.SetActive(false);
     }

@@ -11,7 +11,7 @@ public class gamemanager : Behaviour
 {
     public SceneObject? info;
     /// <summary>Whether the next press of `information` shows the panel (true) or hides it.</summary>
-    [RuntimeState] private bool soundToggle = true;
+    private bool soundToggle = true;
     public SceneObject? pausescreen;
     public SceneObject? health;
 

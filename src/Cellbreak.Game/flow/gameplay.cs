@@ -19,6 +19,8 @@ public class gameplay : Behaviour
     public const int SpawnPoints = 2;
     /// <summary>Hints: entry 0 for chapter 1, entries 1 and 2 for chapter 2.</summary>
     public const int HintsUsed = 3;
+    /// <summary>Chapter-1 quests from this one on start at the second start point.</summary>
+    private const int SecondStartFrom = 3;
 
     public SceneObject[] objectives = Array.Empty<SceneObject>();
     public Text[] questNo = Array.Empty<Text>();
@@ -42,7 +44,7 @@ public class gameplay : Behaviour
     public SceneObject? adLoading;
     public Transform? PlayerT;
     public Animator? cellDoor;
-    [RuntimeState] private int currentLevel;
+    private int currentLevel;
     /// <summary>True in the chapter-2 scene; the second guard variant reads it to pick its fail sequence.</summary>
     public bool chapter2;
     public AudioSource? source;
@@ -52,7 +54,7 @@ public class gameplay : Behaviour
     public AudioClip? successSound;
     public AudioClip? buttonSound;
     public Transform[] spawm = Array.Empty<Transform>();
-    [RuntimeState] private SceneLoad? loadOp;
+    private SceneLoad? loadOp;
     public Image? loadingBar;
     public Button? nextButton;
     public string[] hints = Array.Empty<string>();
@@ -71,19 +73,19 @@ public class gameplay : Behaviour
         var settings = Runtime.Settings;
         var n = settings.GetInt(StoredKeys.Levels);
         currentLevel = n;
+        GameState.Of(Runtime).QuestStarted(n);
 
         // The first quest of each chapter runs at once under its own opening; every other one waits, frozen,
         // behind the information screen.
-        Runtime.Time.Scale = n == 0 || n == QuestNumber.QuestsPerChapter ? 1f : 0f;
+        Runtime.Time.Scale = QuestNumber.IsFirstOfChapter(n) ? 1f : 0f;
 
-        var chapterLabel = currentLevel < QuestNumber.QuestsPerChapter ? "01" : "02";
+        var chapterLabel = QuestNumber.IsChapter1(n) ? "01" : "02";
         for (var i = 0; i < chapterNo.Length; i++) SetText(chapterNo[i], chapterLabel);
 
-        if (currentLevel > 6) currentLevel -= QuestNumber.QuestsPerChapter;
         // A restart after the last quest was cleared (14) has no quest of its own: it replays the chapter's
         // last quest rather than reading past the per-quest arrays. A negative number (a hand-edited settings
         // file) plays the first.
-        currentLevel = Math.Clamp(currentLevel, 0, QuestNumber.QuestsPerChapter - 1);
+        currentLevel = Math.Clamp(QuestNumber.InChapter(n), 0, QuestNumber.QuestsPerChapter - 1);
 
         var questLabel = "0" + (currentLevel + 1);
         for (var i = 0; i < questNo.Length; i++) SetText(questNo[i], questLabel);
@@ -101,9 +103,9 @@ public class gameplay : Behaviour
     private void PlacePlayer(int n)
     {
         if (PlayerT is null) return;
-        if (!chapter2 && n != 6)
+        if (!chapter2 && n != QuestNumber.LastOfChapter1)
         {
-            var point = QuestNumber.At(spawm, currentLevel < 3 ? 0 : 1);
+            var point = QuestNumber.At(spawm, currentLevel < SecondStartFrom ? 0 : 1);
             if (point is not null)
             {
                 PlayerT.Position = point.Position;
@@ -187,7 +189,8 @@ public class gameplay : Behaviour
         Show(clearPanel);
         Hide(gameplayPanel);
         Runtime.Time.Scale = 0f;
-        if ((chapter2 || settings.GetInt(StoredKeys.Levels) == 5) && PlayerT is not null)
+        // The next quest starts here: every chapter-2 quest after the first, and the last of chapter 1.
+        if ((chapter2 || settings.GetInt(StoredKeys.Levels) + 1 == QuestNumber.LastOfChapter1) && PlayerT is not null)
         {
             settings.SetFloat(StoredKeys.X, PlayerT.Position.X);
             settings.SetFloat(StoredKeys.Y, PlayerT.Position.Y);
@@ -196,7 +199,7 @@ public class gameplay : Behaviour
         // Clearing the replayed last quest (a restart after everything was cleared) must not count past the
         // fourteen quests there are: every reader indexes by this number.
         settings.SetInt(StoredKeys.Levels, Math.Min(QuestNumber.AllCleared, settings.GetInt(StoredKeys.Levels) + 1));
-        if (settings.GetInt(StoredKeys.Levels) > 13 && nextButton is not null) nextButton.interactable = false;
+        if (QuestNumber.IsAllCleared(settings.GetInt(StoredKeys.Levels)) && nextButton is not null) nextButton.interactable = false;
         source?.PlayOneShot(clearSound, 1f);
         StartRoutine(nameof(showAds), 1);
     }
@@ -239,6 +242,7 @@ public class gameplay : Behaviour
 
     public void restart()
     {
+        GameState.Of(Runtime).RestartingQuest();
         Show(loadingPanel);
         PickHint();
         StartLoad(Runtime.Scenes.Active?.BuildIndex ?? QuestNumber.MenuScene);
@@ -249,7 +253,7 @@ public class gameplay : Behaviour
     {
         PickHint();
         Show(loadingPanel);
-        StartLoad(Runtime.Settings.GetInt(StoredKeys.Levels) < 7 ? QuestNumber.Chapter1Scene : QuestNumber.Chapter2Scene);
+        StartLoad(QuestNumber.SceneOf(Runtime.Settings.GetInt(StoredKeys.Levels)));
     }
 
     public void menu()
@@ -263,8 +267,9 @@ public class gameplay : Behaviour
     private void PickHint()
     {
         var n = Runtime.Settings.GetInt(StoredKeys.Levels);
-        var lo = n > 6 ? 1 : 0;
-        var hi = n < 7 ? 1 : 3;
+        var chapter2Hints = QuestNumber.IsChapter2(n);
+        var lo = chapter2Hints ? 1 : 0;
+        var hi = chapter2Hints ? HintsUsed : 1;
         var index = Runtime.Device.RandomRange(lo, hi);
         // Fewer hints than the scene should hold keep the line as it is rather than fail the scene change.
         if (index < hints.Length) SetText(loadingText, hints[index]);

@@ -19,7 +19,7 @@ public sealed class CameraFlight : Behaviour
     public float duration = 20f;
     public bool loop;
 
-    [RuntimeState] private float _elapsed;
+    private float _elapsed;
 
     /// <summary>How far along the flight is, 0 to 1.</summary>
     public float Progress => duration <= 0f ? 1f : loop ? _elapsed / duration % 1f : MathF.Min(_elapsed / duration, 1f);

@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Frontend;
 
@@ -24,18 +24,18 @@ public sealed class ControlsPanel : Behaviour
     /// <summary>The click volume of the scene's other buttons: 0.7 in the menu, 1.0 in quests.</summary>
     public float clickVolume = 1f;
 
-    // The stored full-screen option is put to the window once per run, at the first scene that has this panel;
-    // after that the window's own state (F11) is left alone on every scene change.
-    private static readonly ConditionalWeakTable<Engine.Hosting.Runtime, object> FullscreenApplied = new();
-
     public bool IsOpen => panel is not null && panel.ActiveSelf;
 
     protected override void OnStarted()
     {
         OptionKeys.ApplySound(Runtime);
         OptionKeys.ApplyInterfaceSize(Runtime);
-        if (FullscreenApplied.TryAdd(Runtime, this) && OptionKeys.FullscreenOn(Runtime.Settings))
+        // The stored full-screen option is put to the window once per run, at the first scene that has this panel;
+        // after that the window's own state (F11) is left alone on every scene change.
+        var state = GameState.Of(Runtime);
+        if (!state.FullscreenApplied && OptionKeys.FullscreenOn(Runtime.Settings))
             Runtime.Rendering.Display.Fullscreen = true;
+        state.FullscreenApplied = true;
         Refresh();
     }
 

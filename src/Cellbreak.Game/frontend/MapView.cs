@@ -32,9 +32,9 @@ public sealed class MapView : Behaviour
 
     private static readonly Quaternion LookingDown = EulerMath.FromEuler(90f, 0f, 0f);
 
-    [RuntimeState] private Vector2 _centre;
-    [RuntimeState] private float _half = 1f;
-    [RuntimeState] private int _framesOpen;
+    private Vector2 _centre;
+    private float _half = 1f;
+    private int _framesOpen;
 
     /// <summary>The world point (x, z) in the middle of the map.</summary>
     public Vector2 Centre => _centre;
@@ -64,7 +64,7 @@ public sealed class MapView : Behaviour
         var grid = Runtime.Navigation.Grid;
         if (grid.IsEmpty)
         {
-            var p = Runtime.FindWithTag("Player")?.Transform.Position ?? Vector3.Zero;
+            var p = Runtime.FindWithTag(Tags.Player)?.Transform.Position ?? Vector3.Zero;
             _centre = new Vector2(p.X, p.Z);
             _half = fallbackHalfSize;
         }
@@ -90,7 +90,7 @@ public sealed class MapView : Behaviour
     private void PlaceDot()
     {
         if (playerDot is null) return;
-        var player = Runtime.FindWithTag("Player");
+        var player = Runtime.FindWithTag(Tags.Player);
         if (player is null) return;
         var at = MapPoint(player.Transform.Position);
         at = Vector2.Clamp(at, Vector2.Zero, Vector2.One);

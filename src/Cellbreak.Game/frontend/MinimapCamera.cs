@@ -72,7 +72,7 @@ public sealed class MinimapCamera : Behaviour
     private Transform? Target()
     {
         if (target is not null && !target.SceneObject.IsRemoved && target.SceneObject.ActiveInHierarchy) return target;
-        var found = Runtime.FindWithTag("Player");
+        var found = Runtime.FindWithTag(Tags.Player);
         if (found is not null) target = found.Transform;
         return found?.Transform ?? target;
     }

@@ -23,10 +23,10 @@ public sealed class PreviewTour : Behaviour
     /// <summary>Degrees per canvas unit of mouse movement.</summary>
     public float lookSpeed = 0.12f;
 
-    [RuntimeState] private int _view = -1;
-    [RuntimeState] private int _framesHere;
-    [RuntimeState] private float _yaw;
-    [RuntimeState] private float _pitch;
+    private int _view = -1;
+    private int _framesHere;
+    private float _yaw;
+    private float _pitch;
 
     /// <summary>Index of the view the camera last moved to.</summary>
     public int CurrentView => _view;

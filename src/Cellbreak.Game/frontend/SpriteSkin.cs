@@ -26,7 +26,7 @@ public sealed class SpriteSkin : Behaviour
     public Image? target;
     public SkinLook[] looks = Array.Empty<SkinLook>();
 
-    [RuntimeState] private string? _shown;
+    private string? _shown;
 
     protected override void OnStarted() => Apply();
 

@@ -14,7 +14,7 @@ public class cinematicScript : Behaviour
     /// <summary>Seconds of the opening before the information panel shows.</summary>
     public const float PanelDelay = 15f;
 
-    [RuntimeState] private SceneLoad? loadOp;
+    private SceneLoad? loadOp;
     public SceneObject? loadingPanel;
     public SceneObject? infoPanel;
     public Image? loadingBar;

@@ -41,9 +41,9 @@ public class levelSelection : Behaviour
     public Text? menuChapText;
     public Text? menuQuestText;
     public Button[] levels = Array.Empty<Button>();
-    [RuntimeState] private int currentLevel;
-    [RuntimeState] private int levelNo;
-    [RuntimeState] private int completedLevel;
+    private int currentLevel;
+    private int levelNo;
+    private int completedLevel;
     public string[] levelDescription = Array.Empty<string>();
 
     /// <summary>The quest-in-chapter index of the quest to play (7 when everything is cleared).</summary>
@@ -57,27 +57,18 @@ public class levelSelection : Behaviour
         SetText(levelDescriptionT, QuestNumber.At(levelDescription, s.GetInt(StoredKeys.Levels), ""));
 
         var n = s.GetInt(StoredKeys.Levels);
-        if (n < 7)
-        {
-            currentLevel = n;
-            completedLevel = n - 1;
-            levelNo = n + 1;
-            MarkerPass();
-        }
-        else if (n < 14)
+        currentLevel = QuestNumber.InChapter(n);
+        completedLevel = currentLevel - 1;
+        levelNo = currentLevel + 1;
+        if (QuestNumber.IsChapter1(n)) MarkerPass();
+        else if (!QuestNumber.IsAllCleared(n))
         {
             Shown(chapter1, false);
             Shown(chapter2, true);
-            currentLevel = n - 7;
-            completedLevel = n - 8;
-            levelNo = n - 6;
             MarkerPass();
         }
         else
         {
-            currentLevel = n - 7;
-            completedLevel = n - 8;
-            levelNo = n - 6;
             Shown(chapter1, false);
             Shown(chapter2, true);
             SetText(levelText, "Quests Complete");
@@ -97,7 +88,7 @@ public class levelSelection : Behaviour
         }
         else
         {
-            if (n <= 13)
+            if (!QuestNumber.IsAllCleared(n))
             {
                 if (completedLevel >= 0) Interactable(levels, completedLevel, false);
                 SetText(levelText, "Quest 0" + levelNo);

@@ -15,6 +15,9 @@ public class mainmenu : Behaviour
 {
     /// <summary>Every menu button's click plays at this volume.</summary>
     public const float ClickVolume = 0.7f;
+    /// <summary>Loading hints: 0 and 1 for chapter 1, 2 for the first quest of chapter 2, 1 to 3 for the rest.</summary>
+    public const int HintsUsed = 4;
+    private const int FirstChapter2Hint = 2;
 
     public SceneObject? caution;
     public SceneObject? level;
@@ -32,7 +35,7 @@ public class mainmenu : Behaviour
     public Text? chap;
     public Text? levelT;
     public Text? loadingText;
-    [RuntimeState] private SceneLoad? loadOp;
+    private SceneLoad? loadOp;
     public string[] hints = Array.Empty<string>();
 
     /// <summary>The pending scene load, once play has started one.</summary>
@@ -42,7 +45,7 @@ public class mainmenu : Behaviour
     {
         var s = Runtime.Settings;
         var n = s.GetInt(StoredKeys.Levels);
-        SetText(chap, n < 7 ? "CHAPTER  1" : "CHAPTER  2");
+        SetText(chap, QuestNumber.IsChapter1(n) ? "CHAPTER  1" : "CHAPTER  2");
         SetText(levelT, MenuQuestLabel(n));
 
         if (s.GetInt(StoredKeys.Init) == 0)
@@ -61,7 +64,7 @@ public class mainmenu : Behaviour
 
     /// <summary>"QUEST  0" and the quest of the chapter, or "COMPLETE" when everything is cleared.</summary>
     public static string MenuQuestLabel(int n) =>
-        n < 7 ? "QUEST  0" + (n + 1) : n <= 13 ? "QUEST  0" + (n - 6) : "COMPLETE";
+        QuestNumber.IsAllCleared(n) ? "COMPLETE" : "QUEST  0" + (QuestNumber.InChapter(n) + 1);
 
     protected override void OnFrame()
     {
@@ -74,24 +77,22 @@ public class mainmenu : Behaviour
     {
         buttonSound();
         var n = Runtime.Settings.GetInt(StoredKeys.Levels);
-        int scene;
-        if (n == 0) scene = QuestNumber.IntroScene;
-        else if (n < 7) scene = QuestNumber.Chapter1Scene;
-        else if (n < 14) scene = QuestNumber.Chapter2Scene;
-        else
+        if (QuestNumber.IsAllCleared(n))
         {
             caution?.SetActive(true);
             return;
         }
+        // The very first quest is reached through the intro.
+        var scene = n == 0 ? QuestNumber.IntroScene : QuestNumber.SceneOf(n);
         loadOp = Runtime.Scenes.LoadAsync(scene);
         StartRoutine(nameof(showAds), InterstitialBreak.NetworkA);
 
-        if (Runtime.Settings.GetInt(StoredKeys.Levels) > 13) return;
+        if (QuestNumber.IsAllCleared(Runtime.Settings.GetInt(StoredKeys.Levels))) return;
         loading?.SetActive(true);
         int hint;
-        if (n < 7) hint = Runtime.Device.RandomRange(0, 2);
-        else if (n == 7) hint = 2;
-        else hint = Runtime.Device.RandomRange(1, 4);
+        if (QuestNumber.IsChapter1(n)) hint = Runtime.Device.RandomRange(0, FirstChapter2Hint);
+        else if (n == QuestNumber.FirstOfChapter2) hint = FirstChapter2Hint;
+        else hint = Runtime.Device.RandomRange(1, HintsUsed);
         // A menu with fewer hints than it should hold keeps the line as it is rather than fail the press.
         if (hint < hints.Length) SetText(loadingText, hints[hint]);
     }
@@ -228,6 +229,6 @@ public class mainmenu : Behaviour
             ("adLoading", adLoading), ("impact", impact), ("soundOn", soundOn), ("sounOff", sounOff), ("plus", plus),
             ("minus", minus), ("sensi", sensi), ("loadingBar", loadingBar), ("audioSourcefinal", audioSourcefinal),
             ("chap", chap), ("levelT", levelT), ("loadingText", loadingText));
-        SceneChecks.AtLeast(faults, "hints", hints.Length, 4);
+        SceneChecks.AtLeast(faults, "hints", hints.Length, HintsUsed);
     }
 }

@@ -12,7 +12,7 @@ public sealed class Track2level3 : TargetMover
     public SceneObject cam6 = null!;
 
     protected override SceneObject Moved => truck;
-    protected override string StopTag => "Truck2";
+    protected override string StopTag => Tags.Truck2;
 
     protected override void Arrived()
     {

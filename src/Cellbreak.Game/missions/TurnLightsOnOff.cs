@@ -12,7 +12,7 @@ namespace Cellbreak.Game.Missions;
 public sealed class TurnLightsOnOff : Behaviour
 {
     /// <summary>The lightmap set as read by the last <see cref="turnLightsOff"/>.</summary>
-    [RuntimeState] private LightmapRecord[] lightmap_data = Array.Empty<LightmapRecord>();
+    private LightmapRecord[] lightmap_data = Array.Empty<LightmapRecord>();
 
     /// <summary>Put in place of every colour lightmap.</summary>
     public ProceduralTexture blackTexture = ProceduralTexture.Solid(Colour.Black);
@@ -21,7 +21,7 @@ public sealed class TurnLightsOnOff : Behaviour
     {
         // Read again every time: a second call after the darkening stores the dark set.
         lightmap_data = Runtime.Rendering.Lightmaps.Read();
-        StartRoutine("disableLightmaps", 2f);
+        StartRoutine(nameof(disableLightmaps), 2f);
     }
 
     public IEnumerator<Wait> disableLightmaps(float WaitTime)

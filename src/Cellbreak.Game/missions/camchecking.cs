@@ -79,7 +79,7 @@ public sealed class camchecking : MissionBehaviour
         btn2.SetActive(true);
         btn3.SetActive(true);
         fbtn.SetActive(true);
-        CallLater("login", 2f);
+        CallLater(nameof(login), 2f);
     }
 
     public void login() => loging.SetActive(false);

@@ -33,7 +33,7 @@ public sealed class cleared : MissionBehaviour
             gameplayPanel.SetActive(false);
             delay = 7f;
         }
-        CallLater("hell", delay);
+        CallLater(nameof(hell), delay);
     }
 
     public void hell() => ClearQuest();

@@ -24,7 +24,7 @@ public sealed class cleared2 : MissionBehaviour
         gamePlay.SetActive(false);
         if (!anim)
         {
-            CallLater("hell", 2f);
+            CallLater(nameof(hell), 2f);
             return;
         }
         if (Character is { } character) character.cinematic = true;
@@ -33,7 +33,7 @@ public sealed class cleared2 : MissionBehaviour
         cam1.SetActive(true);
         police.SetActive(true);
         MainCamera?.SetActive(false);
-        CallLater("hell", 6.5f);
+        CallLater(nameof(hell), 6.5f);
     }
 
     public void hell() => ClearQuest();

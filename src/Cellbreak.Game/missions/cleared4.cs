@@ -35,14 +35,14 @@ public sealed class cleared4 : MissionBehaviour
             t1.Enabled = true;
             if (t2 is not null) t2.Enabled = true;
             fade.SetActive(true);
-            CallLater("level4", 2f);
+            CallLater(nameof(level4), 2f);
             if (Character is { } character) character.cinematicPlaying = true;
         }
         else
         {
             ShowCutScene();
         }
-        CallLater("clearz", 5f);
+        CallLater(nameof(clearz), 5f);
     }
 
     /// <summary>The end cut-scene behind the fade.</summary>

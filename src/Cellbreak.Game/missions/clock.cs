@@ -20,7 +20,7 @@ public sealed class clock : MissionBehaviour
     protected override void OnStarted()
     {
         ShowTime();
-        StartRoutine("clockTick");
+        StartRoutine(nameof(clockTick));
     }
 
     public IEnumerator<Wait> clockTick()

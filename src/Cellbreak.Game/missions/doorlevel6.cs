@@ -1,6 +1,6 @@
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Game.Player;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Missions;
 
@@ -25,10 +25,10 @@ public sealed class doorlevel6 : MissionBehaviour
     protected override void OnTriggerEntered(Collider other)
     {
         // Every entry with a key use left spends one and runs the sequence again.
-        if (!IsPlayer(other) || ThirdPersonUserControl.keyCount < 1) return;
-        ThirdPersonUserControl.keyCount -= 1;
+        if (!IsPlayer(other) || GameState.Of(Runtime).KeyCount < 1) return;
+        GameState.Of(Runtime).KeyCount -= 1;
         DoorOpening.Open(this);
-        CallLater("done", 1f);
+        CallLater(nameof(done), 1f);
     }
 
     public void done()
@@ -43,7 +43,7 @@ public sealed class doorlevel6 : MissionBehaviour
         mapsimage.SetActive(true);
         minimap.SetActive(true);
         ring.SetActive(false);
-        CallLater("doned", 4f);
+        CallLater(nameof(doned), 4f);
     }
 
     public void doned()

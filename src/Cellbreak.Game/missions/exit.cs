@@ -16,7 +16,7 @@ public sealed class exit : MissionBehaviour
     {
         if (!IsPlayer(other)) return;
         Character?.deaddd();
-        CallLater("sur", 1f);
+        CallLater(nameof(sur), 1f);
     }
 
     public void sur()

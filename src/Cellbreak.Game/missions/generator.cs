@@ -33,7 +33,7 @@ public sealed class generator : MissionBehaviour
         foreach (var s in spot) s?.SetActive(true);
         ring.SetActive(false);
         ring2.SetActive(true);
-        CallLater("gen", 0.3f);
+        CallLater(nameof(gen), 0.3f);
     }
 
     public void gen()

@@ -1,7 +1,7 @@
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Game.Player;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Missions;
 
@@ -39,7 +39,7 @@ public sealed class key6 : MissionBehaviour
     public void picxx()
     {
         pick.SetActive(false);
-        ThirdPersonUserControl.keyCount += 2;
+        GameState.Of(Runtime).KeyCount += 2;
         ChangeObjective(obj);
         if (camera1 is not null)
         {

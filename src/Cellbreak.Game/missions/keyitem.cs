@@ -1,6 +1,6 @@
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Game.Player;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Missions;
 
@@ -27,7 +27,7 @@ public sealed class keyitem : MissionBehaviour
     public void pics()
     {
         pick.SetActive(false);
-        ThirdPersonUserControl.keyCount += 2;
+        GameState.Of(Runtime).KeyCount += 2;
         // Gone at the end of the frame; the rest of the pick-up still runs.
         SceneObject.Remove();
         cutter.SetActive(true);

@@ -1,6 +1,6 @@
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Game.Player;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Missions;
 
@@ -21,10 +21,10 @@ public sealed class keyopen : MissionBehaviour
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!IsPlayer(other) || ThirdPersonUserControl.keyCount < 1 || SceneObject.Name == SealedWindowName) return;
+        if (!IsPlayer(other) || GameState.Of(Runtime).KeyCount < 1 || SceneObject.Name == SealedWindowName) return;
         ring.SetActive(false);
         cutter.SetActive(false);
-        ThirdPersonUserControl.keyCount -= 1;
+        GameState.Of(Runtime).KeyCount -= 1;
         if (AnimatorOf(SceneObject) is { } own) own.Enabled = true;
         windowcutter.SetActive(true);
         player.SetActive(false);

@@ -42,7 +42,7 @@ public sealed class level10 : MissionBehaviour
         cam1.SetActive(true);
         drinking.SetActive(true);
         ring.SetActive(false);
-        CallLater("healt", 6f);
+        CallLater(nameof(healt), 6f);
     }
 
     public void healt()
@@ -50,7 +50,7 @@ public sealed class level10 : MissionBehaviour
         var bar = image.SceneObject.Get<Image>();
         if (bar is not null) bar.fillAmount = 1f;
         else Runtime.Log.Write($"missions: {this} found no Image on {image.SceneObject.Path}");
-        CallLater("CLEAR", 1f);
+        CallLater(nameof(CLEAR), 1f);
     }
 
     public void CLEAR()

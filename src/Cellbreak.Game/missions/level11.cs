@@ -24,7 +24,7 @@ public sealed class level11 : MissionBehaviour
         ring.SetActive(false);
         minimap.SetActive(true);
         map.SetActive(false);
-        CallLater("end", 1f);
+        CallLater(nameof(end), 1f);
     }
 
     public void end()

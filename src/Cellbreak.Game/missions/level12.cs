@@ -42,14 +42,14 @@ public sealed class level12 : MissionBehaviour
         pick.SetActive(false);
         DoorOpening.SwitchOn(door1, this);
         DoorOpening.SwitchOn(door2, this);
-        StartRoutine("kill");
+        StartRoutine(nameof(kill));
     }
 
     public IEnumerator<Wait> kill()
     {
         yield return Wait.ForSeconds(2f);
         cam1.SetActive(true);
-        StartRoutine("end");
+        StartRoutine(nameof(end));
     }
 
     public IEnumerator<Wait> end()

@@ -1,6 +1,6 @@
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Game.Player;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Missions;
 
@@ -25,7 +25,7 @@ public sealed class level14card : MissionBehaviour
     public void pics()
     {
         pick.SetActive(false);
-        ThirdPersonUserControl.keyCount += 2;
+        GameState.Of(Runtime).KeyCount += 2;
         card.SetActive(true);
         hang.Remove();
     }

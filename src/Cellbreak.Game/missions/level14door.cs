@@ -2,7 +2,7 @@ using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.Timing;
 using Cellbreak.Engine.UI;
-using Cellbreak.Game.Player;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Missions;
 
@@ -35,10 +35,10 @@ public sealed class level14door : MissionBehaviour
     protected override void OnTriggerEntered(Collider other)
     {
         // Without a key use nothing happens and the countdown goes on.
-        if (!IsPlayer(other) || ThirdPersonUserControl.keyCount < 1) return;
+        if (!IsPlayer(other) || GameState.Of(Runtime).KeyCount < 1) return;
         SceneSound.Switch(maincamerasound, this, false);
         timer = false;
-        ThirdPersonUserControl.keyCount -= 1;
+        GameState.Of(Runtime).KeyCount -= 1;
         DoorOpening.Open(this);
         ring.SetActive(false);
         crouch.SetActive(false);
@@ -48,7 +48,7 @@ public sealed class level14door : MissionBehaviour
         info.SetActive(false);
         health.SetActive(false);
         cam.SetActive(true);
-        StartRoutine("end");
+        StartRoutine(nameof(end));
     }
 
     public IEnumerator<Wait> end()

@@ -53,7 +53,7 @@ public sealed class level15end : MissionBehaviour
         prison.SetActive(true);
         cam.SetActive(true);
         stop.SetActive(true);
-        CallLater("comp", 7f);
+        CallLater(nameof(comp), 7f);
     }
 
     public void comp()

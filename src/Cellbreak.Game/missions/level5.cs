@@ -1,4 +1,5 @@
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Missions;
 
@@ -22,6 +23,13 @@ public sealed class level5 : MissionBehaviour
     public SceneObject camera2 = null!;
     public SceneObject gamePlay = null!;
 
+    // Knock-outs reach the counter through the run's event while it is on, so the guards need not know it.
+    protected override void OnEnabled() => GameState.Of(Runtime).GuardKnockedOut += completedObj;
+
+    protected override void OnDisabled() => GameState.Of(Runtime).GuardKnockedOut -= completedObj;
+
+    protected override void OnRemoved() => GameState.Of(Runtime).GuardKnockedOut -= completedObj;
+
     protected override void OnStarted()
     {
         if (level6)
@@ -29,7 +37,7 @@ public sealed class level5 : MissionBehaviour
             camera1.SetActive(false);
             gamePlay.SetActive(false);
             camera2.SetActive(true);
-            CallLater("disableCamera", 4f);
+            CallLater(nameof(disableCamera), 4f);
         }
         if (door is not null) DoorOpening.SwitchOff(door, this);
     }
@@ -41,7 +49,7 @@ public sealed class level5 : MissionBehaviour
         camera2.SetActive(false);
     }
 
-    /// <summary>The guards' health display calls this each time a guard dies.</summary>
+    /// <summary>Each time a guard is knocked out (the guards' health raises it on the run's game state).</summary>
     public void completedObj()
     {
         obj += 1;

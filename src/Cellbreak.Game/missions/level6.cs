@@ -23,7 +23,7 @@ public sealed class level6 : MissionBehaviour
         mapsimage.SetActive(true);
         minimap.SetActive(true);
         ring.SetActive(false);
-        CallLater("done", 3f);
+        CallLater(nameof(done), 3f);
     }
 
     public void done()

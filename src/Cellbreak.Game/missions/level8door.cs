@@ -1,6 +1,6 @@
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Game.Player;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Missions;
 
@@ -21,8 +21,8 @@ public sealed class level8door : MissionBehaviour
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!IsPlayer(other) || ThirdPersonUserControl.keyCount < 1) return;
-        ThirdPersonUserControl.keyCount -= 1;
+        if (!IsPlayer(other) || GameState.Of(Runtime).KeyCount < 1) return;
+        GameState.Of(Runtime).KeyCount -= 1;
         DoorOpening.Open(this);
         cam.SetActive(true);
         joystick.SetActive(false);
@@ -31,7 +31,7 @@ public sealed class level8door : MissionBehaviour
         fire.SetActive(false);
         info.SetActive(false);
         police.SetActive(true);
-        CallLater("camss", 8f);
+        CallLater(nameof(camss), 8f);
     }
 
     public void camss()

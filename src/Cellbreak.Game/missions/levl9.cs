@@ -22,7 +22,7 @@ public sealed class levl9 : TargetMover
     public SceneObject cams = null!;
 
     protected override SceneObject Moved => captured;
-    protected override string StopTag => "throw";
+    protected override string StopTag => Tags.Thrown;
 
     protected override void Arrived()
     {

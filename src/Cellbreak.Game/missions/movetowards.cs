@@ -20,7 +20,7 @@ public sealed class movetowards : TargetMover
     public SceneObject joystick = null!;
 
     protected override SceneObject Moved => korvel;
-    protected override string StopTag => "chef";
+    protected override string StopTag => Tags.Chef;
 
     protected override void Arrived()
     {

@@ -6,12 +6,11 @@ namespace Cellbreak.Game.Missions;
 /// <summary>A door that opens when a guard walks into it: solid contact with a "policez" collider only.</summary>
 public sealed class openDoor : MissionBehaviour
 {
-    public const string GuardTag = "policez";
 
     public Animator anim = null!;
 
     protected override void OnCollision(Collision collision)
     {
-        if (IsTagged(collision.Other, GuardTag)) anim.Enabled = true;
+        if (IsTagged(collision.Other, Tags.Guard)) anim.Enabled = true;
     }
 }

@@ -14,14 +14,14 @@ public sealed class render : MissionBehaviour
 
     [Optional] public SceneObject? Object;
 
-    [RuntimeState] private MeshRenderer? renderer1;
-    [RuntimeState] private SceneObject? player;
+    private MeshRenderer? renderer1;
+    private SceneObject? player;
 
     protected override void OnStarted()
     {
         renderer1 = Get<MeshRenderer>();
         CallRepeating(nameof(check), 2f, 0.5f);
-        player = Runtime.FindWithTag(PlayerTag);
+        player = Runtime.FindWithTag(Tags.Player);
     }
 
     public void check()

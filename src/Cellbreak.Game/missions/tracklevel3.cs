@@ -11,7 +11,7 @@ public sealed class tracklevel3 : TargetMover
     public SceneObject ring = null!;
 
     protected override SceneObject Moved => truck;
-    protected override string StopTag => "Truck";
+    protected override string StopTag => Tags.Truck;
 
     protected override void Arrived()
     {

@@ -14,8 +14,8 @@ public class AlertMark : Behaviour
     /// <summary>Degrees a second the mark turns about its vertical axis.</summary>
     public float spin = 120f;
 
-    [RuntimeState] private Animal_attack? _sight;
-    [RuntimeState] private Animal_attackss? _fighter;
+    private Animal_attack? _sight;
+    private Animal_attackss? _fighter;
 
     protected override void OnStarted()
     {

@@ -11,10 +11,10 @@ namespace Cellbreak.Game.Opponents;
 /// </summary>
 public class FloatingHealthBars : Behaviour
 {
-    [RuntimeState] private int Health;
-    [RuntimeState] private int maxhealth;
-    [RuntimeState] private int Health2;
-    [RuntimeState] private int maxhealth2;
+    private int Health;
+    private int maxhealth;
+    private int Health2;
+    private int maxhealth2;
 
     public Image? HealthImage;
     public Image? HealthImage2;
@@ -31,7 +31,7 @@ public class FloatingHealthBars : Behaviour
 
     protected override void OnFrame()
     {
-        var camera = Runtime.FindWithTag("MainCamera");
+        var camera = Runtime.FindWithTag(Tags.MainCamera);
         if (camera is null) return;
         var at = camera.Transform.Position;
         FloatingHealths?.Transform.LookAt(at, Vector3.UnitY);

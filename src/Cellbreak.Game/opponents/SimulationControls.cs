@@ -4,6 +4,7 @@ using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Opponents;
 
@@ -19,13 +20,32 @@ public class SimulationControls : Behaviour
     private const int Damage = 5;
 
     /// <summary>The species in their declared order; each name is also the tag of its targets.</summary>
-    public static readonly string[] Species =
-        { "Wolf", "Stag", "Fox", "Boar", "Bear", "Goat", "Sheep", "Pig", "Zebra", "Rhino", "Lion", "Elephant" };
+    private static readonly string[] SpeciesTags =
+        { Tags.Wolf, "Stag", "Fox", "Boar", "Bear", "Goat", "Sheep", "Pig", "Zebra", "Rhino", "Lion", "Elephant" };
 
-    // Run mode is shared by every hunting control set, as the buttons of one screen drive it.
-    public static bool RunBol;
-    public static float speed = 0.3f;
-    public static bool speedActive;
+    public static IReadOnlyList<string> Species => SpeciesTags;
+
+    // Run mode is shared by every hunting control set of the run, as the buttons of one screen drive it.
+    [RuntimeState]
+    public bool RunBol
+    {
+        get => GameState.Of(Runtime).HuntRunning;
+        set => GameState.Of(Runtime).HuntRunning = value;
+    }
+
+    [RuntimeState]
+    public float speed
+    {
+        get => GameState.Of(Runtime).HuntSpeed;
+        set => GameState.Of(Runtime).HuntSpeed = value;
+    }
+
+    [RuntimeState]
+    public bool speedActive
+    {
+        get => GameState.Of(Runtime).HuntSpeedActive;
+        set => GameState.Of(Runtime).HuntSpeedActive = value;
+    }
 
     public Transform[] RayCastObject = Array.Empty<Transform>();
     public MotionClip? Attack;
@@ -74,13 +94,6 @@ public class SimulationControls : Behaviour
     // What each text shows now, so a counter's string is built only when it changes.
     [RuntimeState] private readonly int[] _shownKills = new int[SpeciesCount];
     [RuntimeState] private readonly int[] _shownTotals = new int[SpeciesCount];
-
-    internal static void ResetClassState()
-    {
-        RunBol = false;
-        speed = 0.3f;
-        speedActive = false;
-    }
 
     protected override void OnStarted()
     {
@@ -148,8 +161,8 @@ public class SimulationControls : Behaviour
     private void Strike(in RayHit hit)
     {
         var target = hit.Object;
-        if (hit.Tag == "Wolf") target.Get<healthScript>()?.takeDamage(Damage);
-        var species = Array.IndexOf(Species, hit.Tag);
+        if (hit.Tag == Tags.Wolf) target.Get<healthScript>()?.takeDamage(Damage);
+        var species = Array.IndexOf(SpeciesTags, hit.Tag);
         if (species < 0) return;
         var bars = target.Get<FloatingHealthBars>();
         if (bars is null) return;

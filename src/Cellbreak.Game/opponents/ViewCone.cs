@@ -19,11 +19,11 @@ public class ViewCone : Behaviour
     /// <summary>How much stronger the fan is drawn while the guard sees the prisoner.</summary>
     public float alarmedStrength = 1.6f;
 
-    [RuntimeState] private Animal_attack? _guard;
-    [RuntimeState] private readonly List<MeshRenderer> _parts = new();
-    [RuntimeState] private readonly List<float> _alpha = new();
-    [RuntimeState] private bool _shownAlarmed;
-    [RuntimeState] private bool _painted;
+    private Animal_attack? _guard;
+    private readonly List<MeshRenderer> _parts = new();
+    private readonly List<float> _alpha = new();
+    private bool _shownAlarmed;
+    private bool _painted;
 
     protected override void OnStarted()
     {

@@ -15,8 +15,8 @@ public class WorldBar : Behaviour
     /// <summary>The bar's length when full, in the object's local units.</summary>
     public float length = 1f;
 
-    [RuntimeState] private MeshRenderer? _renderer;
-    [RuntimeState] private float _shown = -1f;
+    private MeshRenderer? _renderer;
+    private float _shown = -1f;
 
     protected override void OnStarted() => _renderer = Get<MeshRenderer>();
 

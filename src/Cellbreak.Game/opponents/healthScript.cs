@@ -2,18 +2,21 @@ using System.Numerics;
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
-using Cellbreak.Game.Missions;
+using Cellbreak.Game.Flow;
+using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Opponents;
 
 /// <summary>
 /// The health of a punchable guard: a bar over its head that always faces the camera, the punches that
-/// empty it, and the fall when it is empty: the guard stops, plays its death clip, tells the defeated-guard
-/// counter and is gone two seconds later.
+/// empty it, and the fall when it is empty: the guard stops, plays its death clip, tells the run that a guard
+/// is down (the quest's knock-out counter listens) and is gone two seconds later.
 /// </summary>
-public class healthScript : Behaviour
+public class healthScript : Behaviour, IPunchable
 {
     private const float FullHealth = 100f;
+    /// <summary>Seconds the felled guard lies before it is gone.</summary>
+    private const float RemovalDelay = 2f;
 
     public Image? HealthBg;
     public Image? healthBar;
@@ -32,7 +35,7 @@ public class healthScript : Behaviour
     protected override void OnFrame()
     {
         if (HealthBg is null || !SceneObject.ActiveInHierarchy) return;
-        var camera = Runtime.FindWithTag("MainCamera");
+        var camera = Runtime.FindWithTag(Tags.MainCamera);
         if (camera is not null) HealthBg.Transform.LookAt(camera.Transform.Position, Vector3.UnitY);
     }
 
@@ -56,9 +59,13 @@ public class healthScript : Behaviour
             anim.Stop();
             anim.Play(death);
         }
-        SceneObject.Remove(2f);
-        FindFirst<level5>()?.completedObj();
+        SceneObject.Remove(RemovalDelay);
+        GameState.Of(Runtime).GuardDown();
     }
+
+    bool IPunchable.IsDown => dead;
+
+    void IPunchable.TakePunch(float damage) => takeDamage(damage);
 
     private void ShowHealth()
     {

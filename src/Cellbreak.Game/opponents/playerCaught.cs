@@ -18,7 +18,7 @@ public class playerCaught : Behaviour
 
     protected override void OnEnabled()
     {
-        player = Runtime.FindWithTag("Player");
+        player = Runtime.FindWithTag(Tags.Player);
         anim = Get<Animator>();
         if (anim is not null) anim.Enabled = false;
         active = true;
@@ -29,7 +29,7 @@ public class playerCaught : Behaviour
         if (!active) return;
         if (player is null || player.IsRemoved)
         {
-            player = Runtime.FindWithTag("Player");
+            player = Runtime.FindWithTag(Tags.Player);
             if (player is null) return;
         }
         var to = player.Transform.Position - Transform.Position;

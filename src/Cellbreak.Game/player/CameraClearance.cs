@@ -24,9 +24,9 @@ public class CameraClearance : Behaviour
     public float returnTime = 0.35f;
     public int layerMask = DefaultMask;
 
-    [RuntimeState] private Vector3 _restLocal;
-    [RuntimeState] private float _current = -1f;
-    [RuntimeState] private float _velocity;
+    private Vector3 _restLocal;
+    private float _current = -1f;
+    private float _velocity;
 
     /// <summary>How far from the pivot the camera sits now, in world units.</summary>
     public float CurrentDistance => _current;

@@ -22,13 +22,13 @@ public class FreeLookCam : PivotRig
     /// <summary>Kept for scenes that store it: the desktop window captures the mouse during play itself.</summary>
     [Settable] internal bool lockCursor;
     [Settable] internal bool verticalAutoReturn;
-    [RuntimeState] internal float lookAngle;
-    [RuntimeState] internal float tiltAngle;
-    [RuntimeState] internal float smoothX;
-    [RuntimeState] internal float smoothY;
-    [RuntimeState] internal float smoothXvelocity;
-    [RuntimeState] internal float smoothYvelocity;
-    [RuntimeState] internal bool placed;
+    internal float lookAngle;
+    internal float tiltAngle;
+    internal float smoothX;
+    internal float smoothY;
+    internal float smoothXvelocity;
+    internal float smoothYvelocity;
+    internal bool placed;
 
     protected override void OnStarted()
     {

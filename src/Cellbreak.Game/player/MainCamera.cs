@@ -1,5 +1,4 @@
 using Cellbreak.Engine.Hosting;
-using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
 
 namespace Cellbreak.Game.Player;
@@ -7,5 +6,5 @@ namespace Cellbreak.Game.Player;
 /// <summary>The play camera: the first active object tagged "MainCamera".</summary>
 internal static class MainCamera
 {
-    public static SceneObject? Find(Runtime runtime) => runtime.FindWithTag(CameraView.MainCameraTag);
+    public static SceneObject? Find(Runtime runtime) => runtime.FindWithTag(Tags.MainCamera);
 }

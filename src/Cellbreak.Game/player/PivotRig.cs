@@ -9,12 +9,12 @@ namespace Cellbreak.Game.Player;
 /// </summary>
 public abstract class PivotRig : TargetFollower
 {
-    [RuntimeState] internal SceneObject? cam;
-    [RuntimeState] internal SceneObject? pivot;
+    internal SceneObject? cam;
+    internal SceneObject? pivot;
 
     public override void Validate(List<string> faults)
     {
-        if (FirstCamera(SceneObject) is null) faults.Add($"{GetType().Name} needs a CameraView on an object below it (root, pivot, camera)");
+        if (FirstCamera(SceneObject) is null) faults.Add("needs a CameraView on an object below it (root, pivot, camera)");
     }
 
     protected override void OnCreated()

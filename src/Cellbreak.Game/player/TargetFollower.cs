@@ -8,7 +8,6 @@ namespace Cellbreak.Game.Player;
 /// </summary>
 public abstract class TargetFollower : Behaviour
 {
-    public const string PlayerTag = "Player";
 
     /// <summary>When the rig follows its target.</summary>
     public enum UpdateType
@@ -51,7 +50,7 @@ public abstract class TargetFollower : Behaviour
 
     public void FindAndTargetPlayer()
     {
-        var player = Runtime.FindWithTag(PlayerTag);
+        var player = Runtime.FindWithTag(Tags.Player);
         if (player is not null) SetTarget(player);
     }
 

@@ -3,7 +3,7 @@ using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.Timing;
-using Cellbreak.Game.Opponents;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Player;
 
@@ -14,9 +14,22 @@ namespace Cellbreak.Game.Player;
 /// </summary>
 public partial class ThirdPersonCharacter : IRootMotionHandler, ILookHandler
 {
+    /// <summary>Seconds the Forward and Turn parameters take to settle on a new value.</summary>
+    private const float ParameterDamping = 0.1f;
+    /// <summary>The shares of the look the body and the head take.</summary>
+    private const float LookBodyWeight = 0.2f;
+    private const float LookHeadWeight = 2.5f;
+    /// <summary>Above this speed the running step plays, more often the faster.</summary>
+    private const float RunningStepFrom = 0.5f;
+    private const float RunningPace = 1.2f;
+    /// <summary>Seconds between steps at full pace.</summary>
+    private const float StepPeriod = 0.45f;
+    private const int WalkingStep = 0;
+    private const int RunningStep = 2;
+
     /// <summary>When set, the character looks at this object instead of the look point it is given.</summary>
     public SceneObject? lookTarget { get; set; }
-    [RuntimeState] internal int stepIndex;
+    internal int stepIndex;
     public AudioSource? footSteps;
     /// <summary>Footstep clips: index 0 is the walking step, index 2 the running one.</summary>
     public AudioClip[]? steps;
@@ -26,11 +39,11 @@ public partial class ThirdPersonCharacter : IRootMotionHandler, ILookHandler
     internal void UpdateAnimator()
     {
         // Caught by a guard: the animator keeps the pose it had until the next scene starts.
-        if (Animal_attackss.one || animator is null) return;
+        if (GameState.Of(Runtime).GuardStrikeLatched || animator is null) return;
         var dt = StepTime;
         animator.ApplyRootMotion = onGround;
-        animator.SetFloat("Forward", forwardAmount, 0.1f, dt);
-        animator.SetFloat("Turn", turnAmount, 0.1f, dt);
+        animator.SetFloat("Forward", forwardAmount, ParameterDamping, dt);
+        animator.SetFloat("Turn", turnAmount, ParameterDamping, dt);
         animator.SetBool("Crouch", crouchInput);
         animator.SetBool("OnGround", onGround);
         if (!onGround) animator.SetFloat("Jump", velocity.Y);
@@ -59,7 +72,7 @@ public partial class ThirdPersonCharacter : IRootMotionHandler, ILookHandler
     void ILookHandler.OnLook(int layer)
     {
         if (animator is null) return;
-        animator.SetLookAtWeight(lookWeight, 0.2f, 2.5f);
+        animator.SetLookAtWeight(lookWeight, LookBodyWeight, LookHeadWeight);
         if (lookTarget is not null) currentLookPos = lookTarget.Transform.Position;
         animator.SetLookAtPosition(currentLookPos);
     }
@@ -115,14 +128,14 @@ public partial class ThirdPersonCharacter : IRootMotionHandler, ILookHandler
         var speed = MathF.Abs(forwardAmount);
         int index;
         float x;
-        if (speed > 0.5f)
+        if (speed > RunningStepFrom)
         {
-            index = 2;
-            x = speed * 1.2f;
+            index = RunningStep;
+            x = speed * RunningPace;
         }
         else
         {
-            index = 0;
+            index = WalkingStep;
             x = speed;
         }
         stepIndex = index;
@@ -131,7 +144,7 @@ public partial class ThirdPersonCharacter : IRootMotionHandler, ILookHandler
             footSteps.Clip = clip;
             footSteps.Play();
         }
-        CallLater(nameof(playStepSfx), Math.Clamp(0.45f / x, 0f, 1f));
+        CallLater(nameof(playStepSfx), Math.Clamp(StepPeriod / x, 0f, 1f));
     }
 
     private void PlayAt(AudioClip? clip)

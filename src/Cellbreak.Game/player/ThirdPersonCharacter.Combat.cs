@@ -14,35 +14,45 @@ namespace Cellbreak.Game.Player;
 /// </summary>
 public partial class ThirdPersonCharacter
 {
-    public const string GuardTag = "policez";
-    public const string SpotlightTag = "spotLight";
-    public const string FailTag = "fail";
-    public const string LaserTag = "laser";
-    public const string MarkersTag = "markers";
+    /// <summary>Health points one punch takes from a guard (four fell one).</summary>
+    public const float PunchDamage = 26f;
+    /// <summary>Seconds from the press to the blow landing.</summary>
+    private const float PunchLandsAfter = 1f;
+    /// <summary>Seconds from being seen by a searchlight, or touching a laser, to the fail.</summary>
+    private const float SpotlightFailDelay = 4f;
+    private const float LaserFailDelay = 3f;
+    /// <summary>The capsule's height once the character is down.</summary>
+    private const float DownCapsuleHeight = 0.8f;
+    /// <summary>The fall check's period, the half-seconds in the air from which a landing hurts, and the health each takes.</summary>
+    private const float FallCheckPeriod = 0.5f;
+    private const int HurtingFallChecks = 3;
+    private const float FallDamagePerCheck = 0.1f;
+    /// <summary>Below this the health bar counts as empty.</summary>
+    private const float EmptyHealth = 0.01f;
 
     /// <summary>The player's health display; fall damage lowers its fill.</summary>
     public Image? healthBar;
-    [RuntimeState] internal bool attacking;
-    [RuntimeState] internal bool died;
+    internal bool attacking;
+    internal bool died;
     /// <summary>While set (cut-scenes), spotlights do not catch the player.</summary>
     public bool cinematicPlaying;
-    [RuntimeState] internal SceneObject? enemy;
+    internal SceneObject? enemy;
     /// <summary>The animator that receives "punch".</summary>
     public Animator? anim;
     /// <summary>Switched on when the alarm is raised; its sound plays as it comes on.</summary>
     public SceneObject? alramSource;
     public AudioClip? punchSound;
-    [RuntimeState] internal bool failedB;
-    [RuntimeState] internal int fallTime;
-    [RuntimeState] internal bool falling;
+    internal bool failedB;
+    internal int fallTime;
+    internal bool falling;
     /// <summary>The character is dead: no more ground test, and guards stop attacking.</summary>
     public bool dead;
     /// <summary>Read by the guards that strike: while set (failure and end cut-scenes) they hold back.</summary>
     public bool cinematic;
-    [RuntimeState] internal BoxCollider? box;
+    internal BoxCollider? box;
 
-    [RuntimeState] private readonly List<SceneObject> _markers = new(8);
-    [RuntimeState] private bool _warnedNoController;
+    private readonly List<SceneObject> _markers = new(8);
+    private bool _warnedNoController;
 
     // ---- punch ----
 
@@ -54,13 +64,13 @@ public partial class ThirdPersonCharacter
         attacking = true;
         anim?.SetBool("punch", true);
         PlayAt(punchSound);
-        CallLater(nameof(attack2), 1f);
+        CallLater(nameof(attack2), PunchLandsAfter);
     }
 
     /// <summary>Lands the punch on the current target, if there still is one, and ends it.</summary>
     public void attack2()
     {
-        if (enemy is { IsRemoved: false }) GuardHealth.Hurt(enemy, 26f);
+        if (enemy is { IsRemoved: false }) GuardHealth.Hurt(enemy, PunchDamage);
         if (box is not null) box.Enabled = false;
         anim?.SetBool("punch", false);
         attacking = false;
@@ -72,13 +82,13 @@ public partial class ThirdPersonCharacter
     {
         var obj = other.SceneObject;
         var tag = obj.Tag;
-        if (tag == GuardTag && GuardHealth.IsAlive(obj)) enemy = obj;
-        if (tag == SpotlightTag && !cinematicPlaying && !failedB)
+        if (tag == Tags.Guard && GuardHealth.IsAlive(obj)) enemy = obj;
+        if (tag == Tags.Spotlight && !cinematicPlaying && !failedB)
         {
             RaiseAlarm();
-            CallLater(nameof(failed), 4f);
+            CallLater(nameof(failed), SpotlightFailDelay);
         }
-        if (tag == FailTag && !failedB)
+        if (tag == Tags.Fail && !failedB)
         {
             RaiseAlarm();
             LevelController()?.failed();
@@ -88,7 +98,7 @@ public partial class ThirdPersonCharacter
     protected override void OnTriggerStaying(Collider other)
     {
         var obj = other.SceneObject;
-        if (obj.Tag != GuardTag) return;
+        if (obj.Tag != Tags.Guard) return;
         if (enemy is not null && GuardHealth.IsDead(obj)) enemy = null;
         if (enemy is null && GuardHealth.IsAlive(obj)) enemy = obj;
     }
@@ -97,14 +107,14 @@ public partial class ThirdPersonCharacter
     {
         var obj = other.SceneObject;
         // Whichever guard is the target: walking away from any live guard drops it.
-        if (obj.Tag == GuardTag && GuardHealth.IsAlive(obj)) enemy = null;
+        if (obj.Tag == Tags.Guard && GuardHealth.IsAlive(obj)) enemy = null;
     }
 
     protected override void OnCollision(Collision collision)
     {
-        if (collision.OtherTag != LaserTag || failedB) return;
+        if (collision.OtherTag != Tags.Laser || failedB) return;
         RaiseAlarm();
-        CallLater(nameof(failed), 3f);
+        CallLater(nameof(failed), LaserFailDelay);
     }
 
     /// <summary>The kneeling fail sequence (the spotlight's and the laser's delayed fail).</summary>
@@ -112,7 +122,7 @@ public partial class ThirdPersonCharacter
 
     private void RaiseAlarm()
     {
-        Runtime.FindAllWithTag(MarkersTag, _markers);
+        Runtime.FindAllWithTag(Tags.Markers, _markers);
         for (var i = 0; i < _markers.Count; i++) _markers[i].SetActive(false);
         _markers.Clear();
         failedB = true;
@@ -138,7 +148,7 @@ public partial class ThirdPersonCharacter
     {
         // False plays the fall: the animator controller is built that way round.
         animator?.SetBool("death", false);
-        if (capsule is not null) capsule.Height = 0.8f;
+        if (capsule is not null) capsule.Height = DownCapsuleHeight;
         dead = true;
         if (_body is not null) _body.UseGravity = true;
     }
@@ -147,18 +157,18 @@ public partial class ThirdPersonCharacter
     private IEnumerator<Wait> fallingDown()
     {
         falling = true;
-        yield return Wait.ForSeconds(0.5f);
+        yield return Wait.ForSeconds(FallCheckPeriod);
         if (!onGround)
         {
             fallTime++;
             if (falling) StartRoutine(nameof(fallingDown));
             yield break;
         }
-        if (fallTime < 3) yield break;
+        if (fallTime < HurtingFallChecks) yield break;
         if (healthBar is not null)
         {
-            healthBar.fillAmount -= 0.1f * fallTime;
-            if (healthBar.fillAmount < 0.01f && !died)
+            healthBar.fillAmount -= FallDamagePerCheck * fallTime;
+            if (healthBar.fillAmount < EmptyHealth && !died)
             {
                 died = true;
                 LevelController()?.failedAnim1();

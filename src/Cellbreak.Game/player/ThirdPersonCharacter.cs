@@ -3,7 +3,7 @@ using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Game.Opponents;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Player;
 
@@ -17,6 +17,22 @@ namespace Cellbreak.Game.Player;
 public partial class ThirdPersonCharacter : Behaviour
 {
     // ---- motor ----
+    /// <summary>Forward amounts above this start the footsteps (and below it stop them).</summary>
+    private const float StepsAboveForward = 0.1f;
+    private const float FirstStepDelay = 0.1f;
+    /// <summary>Below this forward amount the character counts as standing, and turns toward the look point itself.</summary>
+    private const float StandingForward = 0.01f;
+    /// <summary>Auto-turn degrees become turn amount at this rate.</summary>
+    private const float AutoTurnScale = 0.001f;
+    /// <summary>Units a second the capsule's height and its centre change while crouching or standing up.</summary>
+    private const float CapsuleHeightRate = 4f;
+    private const float CapsuleCentreRate = 2f;
+    /// <summary>The ground ray starts this far above the feet and reaches this far down.</summary>
+    private const float GroundRayLift = 0.1f;
+    private const float GroundRayLength = 0.5f;
+    /// <summary>Rising faster than this share of the jump power, the character cannot land.</summary>
+    private const float LandingRiseShare = 0.5f;
+
     [Settable] internal float jumpPower = 12f;
     [Settable] internal float airSpeed = 6f;
     [Settable] internal float airControl = 2f;
@@ -27,28 +43,28 @@ public partial class ThirdPersonCharacter : Behaviour
     /// <summary>Physics layers the ground ray sees (bit n for layer n).</summary>
     public int groundCheckMask;
 
-    [RuntimeState] internal bool playing;
-    [RuntimeState] internal bool onGround;
-    [RuntimeState] internal Vector3 currentLookPos;
-    [RuntimeState] internal float originalHeight;
-    [RuntimeState] internal Animator? animator;
-    [RuntimeState] internal double lastAirTime;
-    [RuntimeState] internal CapsuleCollider? capsule;
+    internal bool playing;
+    internal bool onGround;
+    internal Vector3 currentLookPos;
+    internal float originalHeight;
+    internal Animator? animator;
+    internal double lastAirTime;
+    internal CapsuleCollider? capsule;
     internal const float half = 0.5f;
-    [RuntimeState] internal Vector3 moveInput;
-    [RuntimeState] internal bool crouchInput;
-    [RuntimeState] internal bool jumpInput;
-    [RuntimeState] internal float turnAmount;
-    [RuntimeState] internal float forwardAmount;
-    [RuntimeState] internal Vector3 velocity;
-    [RuntimeState] internal RayHitComparer? rayHitComparer;
+    internal Vector3 moveInput;
+    internal bool crouchInput;
+    internal bool jumpInput;
+    internal float turnAmount;
+    internal float forwardAmount;
+    internal Vector3 velocity;
+    internal RayHitComparer? rayHitComparer;
     /// <summary>Played at take-off.</summary>
     public AudioClip? jump;
 
-    [RuntimeState] private RigidBody? _body;
-    [RuntimeState] private Collider? _collider;
-    [RuntimeState] private readonly List<RayHit> _groundHits = new(8);
-    [RuntimeState] private Comparison<RayHit>? _nearestFirst;
+    private RigidBody? _body;
+    private Collider? _collider;
+    private readonly List<RayHit> _groundHits = new(8);
+    private Comparison<RayHit>? _nearestFirst;
 
     private float StepTime => Runtime.Time.StepTime;
 
@@ -64,14 +80,13 @@ public partial class ThirdPersonCharacter : Behaviour
 
     protected override void OnStarted()
     {
-        // 1. The punch volume waits switched off until a punch.
+        // The punch volume waits switched off until a punch.
         box = Get<BoxCollider>();
         if (box is not null) box.Enabled = false;
-        // 2. A new scene starts with the player not caught.
-        Animal_attackss.one = false;
-        // 3.
+        // A new scene starts with the player not caught.
+        GameState.Of(Runtime).GuardStrikeLatched = false;
         animator = GetInChildren<Animator>();
-        // 4. The first collider is the capsule the motor crouches.
+        // The first collider is the capsule the motor crouches.
         _collider = Get<Collider>();
         capsule = _collider as CapsuleCollider;
         if (capsule is null)
@@ -83,12 +98,9 @@ public partial class ThirdPersonCharacter : Behaviour
             originalHeight = capsule.Height;
             capsule.Center = Vector3.UnitY * originalHeight * half;
         }
-        // 5.
         rayHitComparer = new RayHitComparer();
         _nearestFirst = rayHitComparer.Compare;
-        // 6.
         SetUpAnimator();
-        // 7.
         if (MainCamera.Find(Runtime) is { } cam) currentLookPos = cam.Transform.Position;
     }
 
@@ -129,12 +141,12 @@ public partial class ThirdPersonCharacter : Behaviour
             playing = false;
             CancelCalls(nameof(playStepSfx));
         }
-        else if (forwardAmount > 0.1f && !playing && onGround)
+        else if (forwardAmount > StepsAboveForward && !playing && onGround)
         {
             playing = true;
-            CallLater(nameof(playStepSfx), 0.1f);
+            CallLater(nameof(playStepSfx), FirstStepDelay);
         }
-        else if (playing && (forwardAmount < 0.1f || !onGround))
+        else if (playing && (forwardAmount < StepsAboveForward || !onGround))
         {
             playing = false;
             CancelCalls(nameof(playStepSfx));
@@ -144,11 +156,11 @@ public partial class ThirdPersonCharacter : Behaviour
     /// <summary>A character standing still turns towards a look point well behind its shoulder.</summary>
     private void TurnTowardsCameraForward()
     {
-        if (MathF.Abs(forwardAmount) >= 0.01f) return;
+        if (MathF.Abs(forwardAmount) >= StandingForward) return;
         var look = Transform.InverseTransformDirection(currentLookPos - Transform.Position);
-        var angle = MathF.Atan2(look.X, look.Z) * 57.29578f;
+        var angle = MathF.Atan2(look.X, look.Z) * EulerMath.Rad2Deg;
         if (MathF.Abs(angle) > advancedSettings.autoTurnThresholdAngle)
-            turnAmount += angle * advancedSettings.autoTurnSpeed * 0.001f;
+            turnAmount += angle * advancedSettings.autoTurnSpeed * AutoTurnScale;
     }
 
     private void ScaleCapsuleForCrouching()
@@ -159,16 +171,16 @@ public partial class ThirdPersonCharacter : Behaviour
         {
             var height = originalHeight * advancedSettings.crouchHeightFactor;
             if (capsule.Height == height) return;
-            capsule.Height = EulerMath.MoveTowards(capsule.Height, height, 4f * dt);
-            capsule.Center = EulerMath.MoveTowards(capsule.Center, Vector3.UnitY * height * half, 2f * dt);
+            capsule.Height = EulerMath.MoveTowards(capsule.Height, height, CapsuleHeightRate * dt);
+            capsule.Center = EulerMath.MoveTowards(capsule.Center, Vector3.UnitY * height * half, CapsuleCentreRate * dt);
         }
         else
         {
             // Nothing checks for a low ceiling: releasing crouch always stands the character up.
             var standCentre = Vector3.UnitY * originalHeight * half;
             if (capsule.Height == originalHeight || capsule.Center == standCentre) return;
-            capsule.Height = EulerMath.MoveTowards(capsule.Height, originalHeight, 4f * dt);
-            capsule.Center = EulerMath.MoveTowards(capsule.Center, standCentre, 2f * dt);
+            capsule.Height = EulerMath.MoveTowards(capsule.Height, originalHeight, CapsuleHeightRate * dt);
+            capsule.Center = EulerMath.MoveTowards(capsule.Center, standCentre, CapsuleCentreRate * dt);
         }
     }
 
@@ -184,12 +196,12 @@ public partial class ThirdPersonCharacter : Behaviour
     {
         // A dead character keeps whatever ground state it had and is no longer pulled onto the ground.
         if (dead || _body is null) return;
-        var origin = Transform.Position + Vector3.UnitY * 0.1f;
-        Runtime.Physics.RaycastAll(origin, -Vector3.UnitY, 0.5f, groundCheckMask, _groundHits);
+        var origin = Transform.Position + Vector3.UnitY * GroundRayLift;
+        Runtime.Physics.RaycastAll(origin, -Vector3.UnitY, GroundRayLength, groundCheckMask, _groundHits);
         if (_groundHits.Count > 1) _groundHits.Sort(_nearestFirst!);
 
         // Rising fast after a take-off, the character cannot land on what it just left.
-        if (velocity.Y < jumpPower * 0.5f)
+        if (velocity.Y < jumpPower * LandingRiseShare)
         {
             onGround = false;
             _body.UseGravity = true;

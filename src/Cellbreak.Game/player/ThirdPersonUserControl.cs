@@ -1,13 +1,14 @@
 using System.Numerics;
 using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Player;
 
 /// <summary>
 /// Reads the on-screen stick and buttons, makes the move relative to the main camera, and drives the
-/// character once per physics step. Also holds the key uses the player carries, one count for the whole run
-/// of the program.
+/// character once per physics step. Its <see cref="keyCount"/> is the run's count of key uses the player
+/// carries (kept on the game state, so it outlives the scene).
 /// </summary>
 public class ThirdPersonUserControl : Behaviour
 {
@@ -18,8 +19,13 @@ public class ThirdPersonUserControl : Behaviour
     public bool walkByDefault;
     /// <summary>Look where the camera looks rather than where the character faces.</summary>
     public bool lookInCameraDirection = true;
-    /// <summary>Key uses the player carries; kept across quests, restarts and scene loads.</summary>
-    public static int keyCount;
+    /// <summary>Key uses the player carries; kept across scene loads, dropped when another quest starts.</summary>
+    [RuntimeState]
+    public int keyCount
+    {
+        get => GameState.Of(Runtime).KeyCount;
+        set => GameState.Of(Runtime).KeyCount = value;
+    }
 
     [RuntimeState] internal Vector3 lookPos;
     [RuntimeState] internal ThirdPersonCharacter? character;
@@ -27,8 +33,6 @@ public class ThirdPersonUserControl : Behaviour
     [RuntimeState] internal Vector3 camForward;
     [RuntimeState] internal Vector3 move;
     [RuntimeState] internal bool jump;
-
-    internal static void ResetClassState() => keyCount = 0;
 
     public override void Validate(List<string> faults)
     {

@@ -6,13 +6,6 @@ using Cellbreak.Game.Ads;
 
 namespace Cellbreak.Game.Tests.Ads;
 
-/// <summary>The ad front ends keep class-wide singletons, so their tests never run side by side.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AdSingletons
-{
-    public const string Name = "ad singletons";
-}
-
 /// <summary>
 /// The menu scene's ad object (network A's controller, network B's manager and both units) in a fresh
 /// runtime, with every ad network A creates recorded in order.
@@ -31,8 +24,6 @@ public sealed class AdRig
     public AdRig(RuntimePlatform platform = RuntimePlatform.Desktop, bool reachable = true, BuildSettings? build = null,
         Action<PeltraController>? setUp = null, Action<AdManagerTorvan>? setUpManager = null)
     {
-        PeltraController.ResetClassState();
-        AdManagerTorvan.ResetClassState();
         (Runtime, Scene, Device) = GameTestRuntime.Create(platform, reachable, build);
         Runtime.Ads.Peltra.AdCreated += Created.Add;
         Object = MakeObject(Scene, setUp, setUpManager);
@@ -62,7 +53,7 @@ public sealed class AdRig
     public AdRig Ready()
     {
         Runtime.Seconds(0.4f);
-        Assert.True(PeltraController.initialized);
+        Assert.True(Controller.initialized);
         return this;
     }
 

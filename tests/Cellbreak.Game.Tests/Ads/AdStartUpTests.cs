@@ -1,9 +1,9 @@
 using Cellbreak.Engine.Ads;
 using Cellbreak.Game.Ads;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Tests.Ads;
 
-[Collection(AdSingletons.Name)]
 public class AdStartUpTests
 {
     [Fact]
@@ -14,7 +14,7 @@ public class AdStartUpTests
         rig.Device.IsReachable = true; // coming back later changes nothing this run
         rig.Runtime.Seconds(2f);
 
-        Assert.False(PeltraController.initialized);
+        Assert.False(rig.Controller.initialized);
         Assert.Equal(PeltraState.NotStarted, rig.Runtime.Ads.Peltra.State);
         Assert.False(rig.Runtime.Ads.Torvan.IsInitialized);
         Assert.Empty(rig.Created);
@@ -42,23 +42,23 @@ public class AdStartUpTests
         var rig = new AdRig();
         var mainThread = Environment.CurrentManagedThreadId;
         var seenAtCreation = new List<(bool Initialized, int Thread)>();
-        rig.Runtime.Ads.Peltra.AdCreated += _ => seenAtCreation.Add((PeltraController.initialized, Environment.CurrentManagedThreadId));
+        rig.Runtime.Ads.Peltra.AdCreated += _ => seenAtCreation.Add((rig.Controller.initialized, Environment.CurrentManagedThreadId));
 
         var frames = 0;
         while (rig.Runtime.Ads.Peltra.InitCallbackThread is null && frames++ < 60)
         {
             rig.Runtime.Frame(GameTestRuntime.Frame);
-            if (rig.Runtime.Ads.Peltra.InitCallbackThread is null) Assert.False(PeltraController.initialized);
+            if (rig.Runtime.Ads.Peltra.InitCallbackThread is null) Assert.False(rig.Controller.initialized);
         }
         Assert.NotNull(rig.Runtime.Ads.Peltra.InitCallbackThread);
         Assert.NotEqual(mainThread, rig.Runtime.Ads.Peltra.InitCallbackThread);
         // The callback has run, but only handed its work over.
-        Assert.False(PeltraController.initialized);
+        Assert.False(rig.Controller.initialized);
         Assert.Empty(rig.Created);
         Assert.Equal(1, rig.Runtime.MainThread.PendingCount);
 
         rig.Runtime.Frame(GameTestRuntime.Frame);
-        Assert.True(PeltraController.initialized);
+        Assert.True(rig.Controller.initialized);
         Assert.Equal(4, seenAtCreation.Count);
         Assert.All(seenAtCreation, s => Assert.Equal((true, mainThread), s));
         Assert.IsType<PeltraBanner>(rig.Created[0]);
@@ -81,8 +81,8 @@ public class AdStartUpTests
 
         Assert.True(copy.IsRemoved);
         Assert.False(rig.Object.IsRemoved);
-        Assert.Same(rig.Controller, PeltraController.instance);
-        Assert.Same(rig.Manager, AdManagerTorvan.Instance);
+        Assert.Same(rig.Controller, GameState.Of(rig.Runtime).Peltra);
+        Assert.Same(rig.Manager, GameState.Of(rig.Runtime).Torvan);
         // The copy never started either network a second time.
         Assert.Single(rig.Runtime.Log.Lines, l => l.StartsWith("ads: peltra starting", StringComparison.Ordinal));
         Assert.Single(rig.Runtime.Log.Lines, l => l.StartsWith("ads: torvan starting", StringComparison.Ordinal));

@@ -3,7 +3,6 @@ using Cellbreak.Engine.Hosting;
 
 namespace Cellbreak.Game.Tests.Ads;
 
-[Collection(AdSingletons.Name)]
 public class AdUnitChoiceTests
 {
     private static AdUnitSet? Expected(BuildSettings b, string which) => which switch

@@ -4,7 +4,6 @@ using Cellbreak.Game.Ads;
 
 namespace Cellbreak.Game.Tests.Ads;
 
-[Collection(AdSingletons.Name)]
 public class BannerTests
 {
     private static AdRig ReadyOnAndroid(BannerAdType type, BannerAdPosition position, BannerAdPositionRec rec) =>

@@ -4,7 +4,6 @@ using Cellbreak.Game.Ads;
 
 namespace Cellbreak.Game.Tests.Ads;
 
-[Collection(AdSingletons.Name)]
 public class TorvanUnitTests
 {
     [Fact]

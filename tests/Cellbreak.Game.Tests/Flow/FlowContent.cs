@@ -34,6 +34,15 @@ public static class FlowContent
             Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
         }
         foreach (var file in Directory.GetFiles(from))
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        {
+            try
+            {
+                File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+            }
+            catch (FileNotFoundException)
+            {
+                // A scene file a test running beside this one wrote for a moment and has taken away again.
+            }
+        }
     }
 }

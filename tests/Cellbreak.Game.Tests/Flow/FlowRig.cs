@@ -4,7 +4,6 @@ using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.Storage;
 using Cellbreak.Engine.UI;
-using Cellbreak.Game.Ads;
 using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Tests.Flow;
@@ -30,8 +29,6 @@ public sealed class RecordingSettings : StoredSettings
 /// <summary>
 /// The shipped scenes in a runtime that knows the game, with a device the test controls and quick house ads:
 /// a test loads the menu, the intro or a chapter scene as the game does and then plays it through its buttons.
-/// The menu holds the ad object, whose singletons are class-wide, so every test using this rig runs in the
-/// ad singletons' collection.
 /// </summary>
 public sealed class FlowRig
 {
@@ -42,8 +39,6 @@ public sealed class FlowRig
 
     private FlowRig(bool reachable, Action<StoredSettings>? preset, RuntimePlatform platform = RuntimePlatform.Desktop, bool stand = false)
     {
-        PeltraController.ResetClassState();
-        AdManagerTorvan.ResetClassState();
         Device = new TestDevice { IsReachable = reachable, Platform = platform };
         Settings = new RecordingSettings();
         preset?.Invoke(Settings);

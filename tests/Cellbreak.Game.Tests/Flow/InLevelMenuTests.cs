@@ -1,8 +1,6 @@
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Game.Ads;
 using Cellbreak.Game.Flow;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Flow;
 
@@ -10,7 +8,6 @@ namespace Cellbreak.Game.Tests.Flow;
 /// The small in-level menu: a scene of its own panels in a runtime that knows the shipped scenes. Its loads reach
 /// the menu scene, whose ad object holds class-wide singletons.
 /// </summary>
-[Collection(AdSingletons.Name)]
 public sealed class InLevelMenuTests
 {
     private sealed class Rig
@@ -24,8 +21,6 @@ public sealed class InLevelMenuTests
 
         public Rig(string scene = "chapter1", int buildIndex = QuestNumber.Chapter1Scene, int sound = 1)
         {
-            PeltraController.ResetClassState();
-            AdManagerTorvan.ResetClassState();
             Scene s;
             (Runtime, _, Device) = GameTestRuntime.Create();
             Runtime.Settings.SetInt(StoredKeys.Sound, sound);

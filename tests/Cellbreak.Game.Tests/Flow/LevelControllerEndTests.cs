@@ -4,12 +4,10 @@ using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.UI;
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Player;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Flow;
 
 /// <summary>How quests end: pause and resume, the two fail sequences, the fail panel, the clear.</summary>
-[Collection(AdSingletons.Name)]
 public sealed class LevelControllerEndTests
 {
     private const string Play = "Shell/Canvas/Play";

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Cellbreak.Game.Flow;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Flow;
 
-[Collection(AdSingletons.Name)]
 public sealed class LevelControllerStartTests
 {
     private static readonly Vector3 Stored = new(10f, 1f, -3f);

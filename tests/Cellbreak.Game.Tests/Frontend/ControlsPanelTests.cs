@@ -1,13 +1,11 @@
 using Cellbreak.Engine.UI;
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Frontend;
-using Cellbreak.Game.Tests.Ads;
 using Cellbreak.Game.Tests.Flow;
 
 namespace Cellbreak.Game.Tests.Frontend;
 
 /// <summary>The desktop player's Controls panel and window keys: options stored under keys of their own.</summary>
-[Collection(AdSingletons.Name)]
 public sealed class ControlsPanelTests
 {
     private const string Options = "Canvas/Controls/Panel/Card/Options";

@@ -1,12 +1,10 @@
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Frontend;
-using Cellbreak.Game.Tests.Ads;
 using Cellbreak.Game.Tests.Flow;
 
 namespace Cellbreak.Game.Tests.Frontend;
 
 /// <summary>The "Interface size" option: stored as opt.uiScale, a factor on the UI's scale within the canvases' bounds.</summary>
-[Collection(AdSingletons.Name)]
 public sealed class InterfaceSizeTests
 {
     private const string Row = "Canvas/Controls/Panel/Card/Options/Interface";

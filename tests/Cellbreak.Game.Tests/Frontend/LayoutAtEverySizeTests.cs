@@ -4,7 +4,6 @@ using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Frontend;
-using Cellbreak.Game.Tests.Ads;
 using Cellbreak.Game.Tests.Flow;
 
 namespace Cellbreak.Game.Tests.Frontend;
@@ -14,7 +13,6 @@ namespace Cellbreak.Game.Tests.Frontend;
 /// the game's longest objective line, hint and description: shown controls never overlap one another, nothing
 /// shown leaves the screen and every text fits its box.
 /// </summary>
-[Collection(AdSingletons.Name)]
 public sealed class LayoutAtEverySizeTests
 {
     public static TheoryData<int, int, float> Sizes => new()

@@ -1,13 +1,10 @@
 using Cellbreak.Engine.UI;
-using Cellbreak.Game.Ads;
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Frontend;
-using Cellbreak.Game.Tests.Ads;
 using Cellbreak.Game.Tests.Flow;
 
 namespace Cellbreak.Game.Tests.Frontend;
 
-[Collection(AdSingletons.Name)]
 public sealed class MainMenuTests
 {
     private const string Chapter = "Canvas/Menu/Progress/Chapter";
@@ -216,7 +213,7 @@ public sealed class MainMenuTests
     {
         var rig = FlowRig.At(QuestNumber.MenuScene, reachable: false);
         rig.Seconds(0.5f);
-        Assert.False(PeltraController.initialized);
+        Assert.False(GameState.Of(rig.Runtime).PeltraStarted);
 
         rig.Press("Canvas/Menu/Buttons/Exit");
         rig.Seconds(1.2f);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.UI;
 using Cellbreak.Game.Frontend;
-using Cellbreak.Game.Tests.Ads;
 using Cellbreak.Game.Tests.Walkthroughs;
 
 namespace Cellbreak.Game.Tests.Frontend;
@@ -13,7 +12,6 @@ namespace Cellbreak.Game.Tests.Frontend;
 /// map overlay framed on the whole chapter, opened and closed by its button, M (the "Map" button), Esc and its
 /// close button, with time running on behind it.
 /// </summary>
-[Collection(AdSingletons.Name)]
 public sealed class MapTests
 {
     private const string Minimap = "Shell/Canvas/Play/Minimap";

@@ -2,12 +2,10 @@ using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Frontend;
-using Cellbreak.Game.Tests.Ads;
 using Cellbreak.Game.Tests.Flow;
 
 namespace Cellbreak.Game.Tests.Frontend;
 
-[Collection(AdSingletons.Name)]
 public sealed class QuestSelectionTests
 {
     private const string Card = "Canvas/Level/Card";

@@ -2,13 +2,11 @@ using Cellbreak.Engine.Audio;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
 using Cellbreak.Game.Missions;
-using Cellbreak.Game.Player;
 using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>The countdown the three timed escapes (camchecking, level14door, level15end) share.</summary>
-[Collection(MissionState.Name)]
 public sealed class CountdownTests
 {
     public static TheoryData<string> Scripts => new() { "camchecking", "level14door", "level15end" };
@@ -99,8 +97,8 @@ public sealed class CountdownTests
     {
         var kit = new MissionScene(10);
         var (script, score, failed) = Build(kit, name, 0.3f);
-        ThirdPersonUserControl.keyCount = 1;
         kit.BeginPlay();
+        kit.Keys = 1;   // carried into the quest once it has started
 
         kit.WalkPlayerInto(script);
         Assert.True(GoalShown(script));
@@ -119,8 +117,8 @@ public sealed class CountdownTests
     {
         var kit = new MissionScene(10);
         var (script, _, failed) = Build(kit, name, 0.05f);
-        ThirdPersonUserControl.keyCount = 1;
         kit.BeginPlay();
+        kit.Keys = 1;   // carried into the quest once it has started
         kit.Frames(10);
         Assert.True(failed.ActiveSelf);
 

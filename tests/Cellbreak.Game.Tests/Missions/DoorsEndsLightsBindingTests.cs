@@ -1,4 +1,3 @@
-using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
@@ -6,7 +5,6 @@ namespace Cellbreak.Game.Tests.Missions;
 /// The door, objective-step, end, timed-escape and lighting scripts bound from a scene file by their names,
 /// and the set-up faults they report when a scene leaves out what they need.
 /// </summary>
-[Collection(MissionState.Name)]
 public sealed class DoorsEndsLightsBindingTests
 {
     private const string Scene = """

@@ -7,7 +7,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>The triggers that end the attempt the moment the player walks in: maindoorlevel7, cleared9, Failed and alert.</summary>
-[Collection(MissionState.Name)]
 public sealed class EndOnEntryTests
 {
     public static TheoryData<string, bool, bool> Triggers => new()

@@ -6,7 +6,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>`keyItem2` in its three variants, and the one interact button that serves the pick-ups in order.</summary>
-[Collection(MissionState.Name)]
 public sealed class InteractionTests
 {
     private static keyItem2 Interaction(MissionScene kit, Vector3 at, bool generator = false, bool cameraSwitch = false,

@@ -1,12 +1,10 @@
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Scenes;
-using Cellbreak.Game.Player;
 using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>The key rule the three key doors share: a use is spent per entry, and a door met without one does nothing.</summary>
-[Collection(MissionState.Name)]
 public sealed class KeyDoorTests
 {
     public static TheoryData<string> Doors => new() { "doorlevel6", "level8door", "level14door" };
@@ -29,7 +27,7 @@ public sealed class KeyDoorTests
         var pendingBefore = kit.Runtime.Counts();
 
         kit.WalkPlayerInto(door);
-        ThirdPersonUserControl.keyCount = 2;   // picked up while standing in the doorway
+        kit.Keys = 2;   // picked up while standing in the doorway
         kit.Seconds(1f);
         Assert.False(door.Get<Animator>()!.Enabled);
         Assert.Equal(pendingBefore.DelayedCalls, kit.Runtime.Counts().DelayedCalls);
@@ -49,8 +47,8 @@ public sealed class KeyDoorTests
     {
         var kit = new MissionScene(1);
         var door = Build(kit, name);
-        ThirdPersonUserControl.keyCount = 3;
         kit.BeginPlay();
+        kit.Keys = 3;   // carried into the quest once it has started
 
         kit.WalkPlayerInto(door);
         kit.WalkPlayerOutOf(door);

@@ -3,13 +3,11 @@ using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Missions;
-using Cellbreak.Game.Player;
 using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>Key uses: the cutter, the key and the card give them, the window spends them, and they outlive the scene.</summary>
-[Collection(MissionState.Name)]
 public sealed class KeyTests
 {
     private static keyitem Cutter(MissionScene kit, Vector3 at, SceneObject pick) => kit.AddTrigger<keyitem>("Cutter Pick-up", at, k =>
@@ -152,9 +150,9 @@ public sealed class KeyTests
     public void The_window_spends_one_use_plays_three_seconds_then_turns_solid_for_good()
     {
         var kit = new MissionScene(1);
-        ThirdPersonUserControl.keyCount = 2;
         var window = Window(kit, new Vector3(5, 0, 0));
         kit.BeginPlay();
+        kit.Keys = 2;   // carried into the quest once it has started
 
         kit.WalkPlayerInto(window);
         Assert.Equal(1, kit.Keys);
@@ -190,9 +188,9 @@ public sealed class KeyTests
     public void A_window_entered_without_a_use_or_the_sealed_one_does_nothing(int keys, string name, int keysAfter)
     {
         var kit = new MissionScene(1);
-        ThirdPersonUserControl.keyCount = keys;
         var window = Window(kit, new Vector3(5, 0, 0), name);
         kit.BeginPlay();
+        kit.Keys = keys;   // carried into the quest once it has started
 
         kit.WalkPlayerInto(window);
         kit.Seconds(4f);

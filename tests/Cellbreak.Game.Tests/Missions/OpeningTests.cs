@@ -9,7 +9,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>The openings and cut-scene scripts, each read as its timeline in scaled time.</summary>
-[Collection(MissionState.Name)]
 public sealed class OpeningTests
 {
     private static level1 FirstOpening(MissionScene kit)
@@ -171,10 +170,7 @@ public sealed class OpeningTests
         Assert.False(o.cube.ActiveSelf);
 
         kit.DismissInfo();
-        kit.Seconds(9.9f);
-        Assert.False(o.cube.ActiveSelf);
-        kit.Seconds(0.2f);                          // 10 s of play
-        Assert.True(o.cube.ActiveSelf);
+        kit.SwitchesOnAt(10f, o.cube);              // 10 s of play
 
         kit.Pause();
         kit.Seconds(100f);
@@ -232,10 +228,7 @@ public sealed class OpeningTests
         Assert.True(shot.ActiveSelf);
 
         kit.DismissInfo();
-        kit.Seconds(2.9f);
-        Assert.True(shot.ActiveSelf);
-        kit.Seconds(0.2f);
-        Assert.False(shot.ActiveSelf);
+        kit.SwitchesOffAt(3f, shot);
         Assert.True(kit.PlayScreen.ActiveSelf);
         kit.AssertNoErrors();
     }

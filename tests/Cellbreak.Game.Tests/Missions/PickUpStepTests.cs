@@ -6,7 +6,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>level11 (take the map) and level12 (open the double door): pick-up steps that leave the player in play.</summary>
-[Collection(MissionState.Name)]
 public sealed class PickUpStepTests
 {
     private sealed record Step(Behaviour Script, SceneObject Pick, SceneObject Ring, SceneObject Clear, SceneObject Camera, Animator[] Leaves);
@@ -52,10 +51,7 @@ public sealed class PickUpStepTests
         Assert.False(step.Camera.ActiveSelf);   // the map on the table
         Assert.True(kit.Minimap.ActiveSelf);
 
-        kit.Seconds(0.9f);
-        Assert.False(step.Clear.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.True(step.Clear.ActiveSelf);
+        kit.SwitchesOnAt(1f, step.Clear);
         Assert.True(kit.SceneMarkedCleared);
         Assert.True(kit.ShowsClear);
         kit.AssertNoErrors();
@@ -76,18 +72,12 @@ public sealed class PickUpStepTests
             Assert.False(off.ActiveSelf, off.Name);
         Assert.All(step.Leaves, leaf => Assert.True(leaf.Enabled));
 
-        kit.Seconds(1.9f);
-        Assert.False(step.Camera.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.True(step.Camera.ActiveSelf);
+        kit.SwitchesOnAt(2f, step.Camera);
 
         kit.Pause();
         kit.Seconds(10f);
         kit.Resume();
-        kit.Seconds(5.8f);
-        Assert.False(step.Clear.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.True(step.Clear.ActiveSelf);
+        kit.SwitchesOnAt(5.9f, step.Clear);
         Assert.True(kit.SceneMarkedCleared);
         Assert.True(kit.ShowsClear);
         kit.AssertNoErrors();

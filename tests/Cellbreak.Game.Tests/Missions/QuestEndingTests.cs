@@ -4,7 +4,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>Completion and fail objects end the quest through the level controller each time they come on.</summary>
-[Collection(MissionState.Name)]
 public sealed class QuestEndingTests
 {
     [Fact]

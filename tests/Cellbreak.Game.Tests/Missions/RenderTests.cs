@@ -7,7 +7,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>`render` keeps its object on near the player (x and y only) or while its own renderer is in view.</summary>
-[Collection(MissionState.Name)]
 public sealed class RenderTests
 {
     /// <summary>The main camera stands at (0, 3, -6) looking along +z with a 60 degree view.</summary>
@@ -51,10 +50,7 @@ public sealed class RenderTests
     {
         var (kit, _, heavy) = Scene(new Vector3(0, 3, -30));
         kit.Begin();
-        kit.Seconds(1.9f);
-        Assert.False(heavy.ActiveSelf);
-        kit.Seconds(0.2f);
-        Assert.True(heavy.ActiveSelf);
+        kit.SwitchesOnAt(2f, heavy);
 
         kit.PlayerBody.Position = new Vector3(0, 40, 0);  // the player is far away now; the switch is behind the camera
         kit.Seconds(0.2f);

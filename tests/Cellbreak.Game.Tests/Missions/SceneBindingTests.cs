@@ -6,7 +6,6 @@ namespace Cellbreak.Game.Tests.Missions;
 /// The scripts' class and field names are the contract with the scene files: a scene that sets every field of
 /// every script by its name loads without a fault, and starts.
 /// </summary>
-[Collection(MissionState.Name)]
 public sealed class SceneBindingTests
 {
     private const string Scene = """

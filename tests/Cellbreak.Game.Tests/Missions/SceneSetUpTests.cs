@@ -3,7 +3,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>The mission scripts state what the scene must give them, so a missing reference is a load fault.</summary>
-[Collection(MissionState.Name)]
 public sealed class SceneSetUpTests
 {
     private const string Scene = """

@@ -8,7 +8,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 namespace Cellbreak.Game.Tests.Missions;
 
 /// <summary>The target movers and the truck escape they make with `level3`, `track3level3` and the key.</summary>
-[Collection(MissionState.Name)]
 public sealed class TruckEscapeTests
 {
     /// <summary>A moving thing: a figure with a kinematic body and a box, so trigger volumes see it arrive.</summary>

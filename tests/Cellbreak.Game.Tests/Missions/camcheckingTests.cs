@@ -3,7 +3,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class camcheckingTests
 {
     [Fact]
@@ -26,10 +25,7 @@ public sealed class camcheckingTests
         foreach (var on in new[] { room.pc, room.btn1, room.btn2, room.btn3, room.fbtn, room.loging })
             Assert.True(on.ActiveSelf, on.Name);
 
-        kit.Seconds(1.9f);
-        Assert.True(room.loging.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.False(room.loging.ActiveSelf);
+        kit.SwitchesOffAt(2f, room.loging);
 
         // Each button toggles its own view: three presses of the first leave it shown.
         for (var press = 1; press <= 3; press++)

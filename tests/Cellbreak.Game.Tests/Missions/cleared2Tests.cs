@@ -3,7 +3,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class cleared2Tests
 {
     private static cleared2 Build(MissionScene kit, bool anim)

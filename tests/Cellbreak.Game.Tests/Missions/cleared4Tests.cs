@@ -5,7 +5,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class cleared4Tests
 {
     private static cleared4 Build(MissionScene kit, bool caught)
@@ -55,10 +54,7 @@ public sealed class cleared4Tests
         Assert.False(kit.MainCamera.ActiveSelf);
         Assert.False(kit.Player.ActiveSelf);
 
-        kit.Seconds(2.8f);
-        Assert.False(kit.ShowsClear);
-        kit.Seconds(0.15f);
-        Assert.True(kit.ShowsClear);
+        kit.HappensAt(2.9f, () => kit.ShowsClear);
         Assert.True(kit.SceneMarkedCleared);
         Assert.Equal(10, kit.StoredQuest);
         kit.AssertNoErrors();
@@ -80,10 +76,7 @@ public sealed class cleared4Tests
         Assert.False(kit.Player.ActiveSelf);
         Assert.False(end.fade.ActiveSelf);
 
-        kit.Seconds(4.9f);
-        Assert.False(kit.ShowsClear);
-        kit.Seconds(0.15f);
-        Assert.True(kit.ShowsClear);
+        kit.HappensAt(5f, () => kit.ShowsClear);
         Assert.True(kit.SceneMarkedCleared);
         kit.AssertNoErrors();
     }

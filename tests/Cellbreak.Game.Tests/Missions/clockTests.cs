@@ -5,7 +5,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class clockTests
 {
     /// <summary>Where a hand pointing along +Y ends up after turning <paramref name="degrees"/> about x.</summary>

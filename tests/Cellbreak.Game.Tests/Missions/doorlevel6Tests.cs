@@ -1,10 +1,8 @@
 using Cellbreak.Engine.Animation;
 using Cellbreak.Game.Tests.Missions.Kit;
-using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class doorlevel6Tests
 {
     [Fact]
@@ -12,8 +10,8 @@ public sealed class doorlevel6Tests
     {
         var kit = new MissionScene(1);
         var door = kit.Doorlevel6();
-        ThirdPersonUserControl.keyCount = 1;
         kit.BeginPlay();
+        kit.Keys = 1;   // carried into the quest once it has started
 
         kit.WalkPlayerInto(door);
         Assert.Equal(0, kit.Keys);
@@ -33,10 +31,7 @@ public sealed class doorlevel6Tests
         Assert.True(door.mapsimage.ActiveSelf);
         Assert.True(kit.Minimap.ActiveSelf);
 
-        kit.Seconds(3.8f);
-        Assert.False(door.clears.ActiveSelf);
-        kit.Seconds(0.2f);
-        Assert.True(door.clears.ActiveSelf);
+        kit.SwitchesOnAt(3.9f, door.clears);
         Assert.False(door.mapsimage.ActiveSelf);
         Assert.True(kit.SceneMarkedCleared);
         Assert.True(kit.ShowsClear);

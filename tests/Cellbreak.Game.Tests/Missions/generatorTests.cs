@@ -6,7 +6,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class generatorTests
 {
     private static readonly ProceduralTexture Black = ProceduralTexture.Solid(Colour.Black);
@@ -60,10 +59,7 @@ public sealed class generatorTests
         Assert.Equal("Get out before the guards come", kit.Objective);
         Assert.True(power.Get<AudioSource>()!.Enabled);
 
-        kit.Seconds(1.9f);
-        Assert.False(Dark(kit));
-        kit.Seconds(0.15f);
-        Assert.True(Dark(kit));
+        kit.HappensAt(2f, () => Dark(kit));
         Assert.Equal(2, kit.Runtime.Rendering.Lightmaps.Count);
         kit.AssertNoErrors();
     }

@@ -1,11 +1,9 @@
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Audio;
-using Cellbreak.Game.Player;
 using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class level14doorTests
 {
     [Fact]
@@ -13,8 +11,8 @@ public sealed class level14doorTests
     {
         var kit = new MissionScene(13);
         var door = kit.Level14door(60f);
-        ThirdPersonUserControl.keyCount = 1;
         kit.BeginPlay();
+        kit.Keys = 1;   // carried into the quest once it has started
 
         kit.WalkPlayerInto(door);
         var left = door.time;
@@ -29,10 +27,7 @@ public sealed class level14doorTests
         kit.Pause();
         kit.Seconds(5f);
         kit.Resume();
-        kit.Seconds(3.9f);
-        Assert.True(door.cam.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.False(door.cam.ActiveSelf);
+        kit.SwitchesOffAt(4f, door.cam);
         Assert.True(door.clearscreen.ActiveSelf);
         Assert.True(kit.SceneMarkedCleared);
         Assert.True(kit.ShowsClear);

@@ -3,7 +3,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class level15endTests
 {
     [Fact]
@@ -25,10 +24,7 @@ public sealed class level15endTests
         kit.Pause();
         kit.Seconds(5f);
         kit.Resume();
-        kit.Seconds(3.9f);
-        Assert.False(end.clear.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.True(end.clear.ActiveSelf);
+        kit.SwitchesOnAt(4f, end.clear);
         Assert.True(kit.SceneMarkedCleared);
         Assert.True(kit.ShowsClear);
         Assert.Equal(left, end.time);

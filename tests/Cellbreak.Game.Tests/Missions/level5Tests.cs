@@ -1,10 +1,11 @@
 using Cellbreak.Engine.Animation;
+using Cellbreak.Game.Flow;
 using Cellbreak.Game.Missions;
+using Cellbreak.Game.Opponents;
 using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class level5Tests
 {
     private static level5 Build(MissionScene kit, int startCount, bool optionals = true, bool opening = false)
@@ -37,7 +38,7 @@ public sealed class level5Tests
 
         for (var knockOut = 1; knockOut <= 4; knockOut++)
         {
-            kit.Runtime.FindFirst<level5>()!.completedObj();
+            GameState.Of(kit.Runtime).GuardDown();   // as a guard's health raises it when he goes down
             kit.Frames(1);
             // Each knock-out is judged on its own: the stage comes on with the one that makes 2, and only then.
             var opensNow = knockOut == opening;
@@ -54,6 +55,27 @@ public sealed class level5Tests
     }
 
     [Fact]
+    public void A_felled_guard_counts_once_and_only_on_a_counter_that_is_on()
+    {
+        var kit = new MissionScene(5);
+        var counter = Build(kit, 1);
+        kit.BeginPlay();
+        var guard = kit.Object("Guard").Add<healthScript>();
+        kit.Frames(1);
+        for (var i = 0; i < 3; i++) guard.takeDamage(60f); // the third blow lands on a guard already down
+        Assert.Equal(2, counter.obj);
+        Assert.True(counter.next.ActiveSelf);
+
+        counter.SceneObject.SetActive(false);
+        var second = kit.Object("Second Guard").Add<healthScript>();
+        kit.Frames(1);
+        second.takeDamage(200f);
+        Assert.True(second.dead);
+        Assert.Equal(2, counter.obj);
+        kit.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_opening_shot_counts_play_time_so_it_waits_behind_the_information_screen()
     {
         var kit = new MissionScene(5);
@@ -66,10 +88,7 @@ public sealed class level5Tests
         kit.Seconds(6f);
         Assert.True(counter.camera2.ActiveSelf);
         kit.DismissInfo();
-        kit.Seconds(3.9f);
-        Assert.True(counter.camera2.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.False(counter.camera2.ActiveSelf);
+        kit.SwitchesOffAt(4f, counter.camera2);
         Assert.True(kit.MainCamera.ActiveSelf);
         Assert.True(kit.PlayScreen.ActiveSelf);
         kit.AssertNoErrors();

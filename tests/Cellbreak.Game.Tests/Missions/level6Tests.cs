@@ -3,7 +3,6 @@ using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class level6Tests
 {
     private static level6 Build(MissionScene kit)
@@ -38,10 +37,7 @@ public sealed class level6Tests
         kit.Pause();
         kit.Seconds(4f);
         kit.Resume();
-        kit.Seconds(2.9f);
-        Assert.False(table.clears.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.True(table.clears.ActiveSelf);
+        kit.SwitchesOnAt(3f, table.clears);
         Assert.False(table.mapsimage.ActiveSelf);
         Assert.True(kit.ShowsClear);
         Assert.False(kit.SceneMarkedCleared);

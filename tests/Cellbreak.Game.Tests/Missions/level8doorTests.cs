@@ -1,10 +1,8 @@
 using Cellbreak.Engine.Animation;
-using Cellbreak.Game.Player;
 using Cellbreak.Game.Tests.Missions.Kit;
 
 namespace Cellbreak.Game.Tests.Missions;
 
-[Collection(MissionState.Name)]
 public sealed class level8doorTests
 {
     [Fact]
@@ -12,8 +10,8 @@ public sealed class level8doorTests
     {
         var kit = new MissionScene(8);
         var door = kit.Level8door();
-        ThirdPersonUserControl.keyCount = 1;
         kit.BeginPlay();
+        kit.Keys = 1;   // carried into the quest once it has started
 
         kit.WalkPlayerInto(door);
         Assert.Equal(0, kit.Keys);
@@ -27,10 +25,7 @@ public sealed class level8doorTests
         kit.Pause();
         kit.Seconds(6f);
         kit.Resume();
-        kit.Seconds(3.9f);
-        Assert.False(door.cleared.ActiveSelf);
-        kit.Seconds(0.15f);
-        Assert.True(door.cleared.ActiveSelf);
+        kit.SwitchesOnAt(4f, door.cleared);
         Assert.True(kit.SceneMarkedCleared);
         Assert.True(kit.ShowsClear);
         kit.AssertNoErrors();

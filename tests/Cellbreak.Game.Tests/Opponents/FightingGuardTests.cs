@@ -6,7 +6,6 @@ using Cellbreak.Game.Opponents;
 namespace Cellbreak.Game.Tests.Opponents;
 
 /// <summary>The guard the prisoner can fight: its chase ring, its hold, its blows and the kill.</summary>
-[Collection(GuardLatch.Name)]
 public sealed class FightingGuardTests
 {
     private static Yard FightYard(string set = "", string extra = "") => Yard.Load($$"""
@@ -94,10 +93,10 @@ public sealed class FightingGuardTests
         yard.Frames(1);
         // The first blow empties it, but the kill waits for the next hitting catch frame.
         Assert.Equal(0f, yard.Health.fillAmount);
-        Assert.False(Animal_attackss.one);
+        Assert.False(Guard(yard).one);
         Assert.False(yard.IsPending(nextStep));
         yard.Frames(1);
-        Assert.True(Animal_attackss.one);
+        Assert.True(Guard(yard).one);
         Assert.True(yard.Character.dead);
         Assert.False(yard.Find("Marker").ActiveSelf);
         Assert.True(yard.IsPending(nextStep));
@@ -130,8 +129,8 @@ public sealed class FightingGuardTests
     {
         var yard = FightYard();
         yard.Frames(1);              // the prisoner's start-up clears the latch
-        Assert.False(Animal_attackss.one);
-        Animal_attackss.one = true;
+        Assert.False(Guard(yard).one);
+        Guard(yard).one = true;
         yard.PutPlayer(new Vector3(0f, 0f, 1.1f));
         yard.Seconds(3f);
         Assert.Equal(GuardMode.Catch, Guard(yard).Mode);
@@ -149,7 +148,7 @@ public sealed class FightingGuardTests
         yard.Frames(1);   // the next blow is scheduled, two seconds off
         yard.Health.fillAmount = 0f;
         yard.Frames(1);   // the kill
-        Assert.True(Animal_attackss.one);
+        Assert.True(Guard(yard).one);
         yard.Seconds(2.1f);
         Assert.Equal(2, yard.Sounds("blow").Count);
         Assert.Equal(0f, yard.Health.fillAmount);

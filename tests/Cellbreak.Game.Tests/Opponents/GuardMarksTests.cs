@@ -5,7 +5,6 @@ using Cellbreak.Game.Opponents;
 namespace Cellbreak.Game.Tests.Opponents;
 
 /// <summary>What a player reads off a guard: the alert mark over its head and the view cone at its feet.</summary>
-[Collection(GuardLatch.Name)]
 public sealed class GuardMarksTests
 {
     [Theory]

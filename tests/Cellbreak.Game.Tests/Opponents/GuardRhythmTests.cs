@@ -6,7 +6,6 @@ using Cellbreak.Game.Opponents;
 namespace Cellbreak.Game.Tests.Opponents;
 
 /// <summary>The guard's beat, its footsteps and its yells over time, and what a pause holds.</summary>
-[Collection(GuardLatch.Name)]
 public sealed class GuardRhythmTests
 {
     private const string Beat = """

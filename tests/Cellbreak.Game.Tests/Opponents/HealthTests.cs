@@ -6,7 +6,6 @@ using Cellbreak.Game.Opponents;
 namespace Cellbreak.Game.Tests.Opponents;
 
 /// <summary>A punchable guard's health: the punches that empty it and the fall.</summary>
-[Collection(GuardLatch.Name)]
 public sealed class HealthTests
 {
     private static Yard FightYard() => Yard.Load("- {name: G, prefab: prefabs/opponents/guard-punchable.yaml}");
@@ -80,7 +79,6 @@ public sealed class HealthTests
 }
 
 /// <summary>The fight as it plays: the real prisoner punching a guard that strikes back.</summary>
-[Collection(GuardLatch.Name)]
 public sealed class FightTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Cellbreak.Game.Opponents;
 namespace Cellbreak.Game.Tests.Opponents;
 
 /// <summary>The hunting control set: strikes along its rays, kill counts, floating bars and the run mode.</summary>
-[Collection(GuardLatch.Name)]
 public sealed class HuntTests
 {
     /// <summary>A hunter at the origin facing +Z with rays from <paramref name="origins"/>; a wolf (with health and bars) and a stag 3 m ahead.</summary>
@@ -154,10 +153,10 @@ public sealed class HuntTests
         var stoppedAt = hunter.Position.Z;
         yard.Frames(10);
         Assert.Equal(stoppedAt, hunter.Position.Z);
-        Assert.True(SimulationControls.RunBol);
+        Assert.True(Controls(yard).RunBol);
         Controls(yard).SpeedDown();
-        Assert.False(SimulationControls.RunBol);
-        Assert.False(SimulationControls.speedActive);
+        Assert.False(Controls(yard).RunBol);
+        Assert.False(Controls(yard).speedActive);
     }
 
     [Fact]
@@ -167,7 +166,7 @@ public sealed class HuntTests
         yard.Frames(1);
         Controls(yard).SpeedUp();
         Controls(yard).AttackButtonOnClick();
-        Assert.False(SimulationControls.RunBol);
-        Assert.True(SimulationControls.speedActive);
+        Assert.False(Controls(yard).RunBol);
+        Assert.True(Controls(yard).speedActive);
     }
 }

@@ -9,7 +9,6 @@ using Cellbreak.Game.Player;
 namespace Cellbreak.Game.Tests.Opponents;
 
 /// <summary>The pacer, the dogs, the watcher that turns to the prisoner, the navigation-driven character and the corpse swap.</summary>
-[Collection(GuardLatch.Name)]
 public sealed class MinorOpponentTests
 {
     [Fact]

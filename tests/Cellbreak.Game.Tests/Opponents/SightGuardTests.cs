@@ -6,7 +6,6 @@ using Cellbreak.Game.Opponents;
 namespace Cellbreak.Game.Tests.Opponents;
 
 /// <summary>The guard of the yard: what it chooses from the two distances and its line of sight, frame by frame.</summary>
-[Collection(GuardLatch.Name)]
 public sealed class SightGuardTests
 {
     /// <summary>A guard at the origin facing +Z; a wall across the yard at z = 7 when asked for.</summary>

@@ -5,17 +5,9 @@ using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
 using Cellbreak.Game.Flow;
-using Cellbreak.Game.Opponents;
 using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Tests.Opponents;
-
-/// <summary>The guards share the catch latch and the hunting statics, so their tests never run side by side.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GuardLatch
-{
-    public const string Name = "guard catch latch";
-}
 
 /// <summary>
 /// A prison yard for the opponents' tests: a fixture scene file written into the game's content folder and
@@ -106,8 +98,6 @@ public sealed class Yard
     /// <summary>Loads the yard with <paramref name="objects"/> (YAML list entries, indented as top-level items) added after the base.</summary>
     public static Yard Load(string objects = "", bool withBase = true, string player = StandInPlayer)
     {
-        Animal_attackss.ResetClassState();
-        SimulationControls.ResetClassState();
         var (rt, _, device) = GameTestRuntime.Create();
         var folder = Path.Combine(GameTestRuntime.ContentRoot, "fixtures", "opponents");
         Directory.CreateDirectory(folder);

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Cellbreak.Engine.Animation;
-using Cellbreak.Game.Opponents;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Tests.Player;
 
 /// <summary>The character's animation side with the shipped player controller.</summary>
-[Collection(PlayerStatics.Name)]
 public class AnimationTests
 {
     [Fact]
@@ -79,12 +78,13 @@ public class AnimationTests
         var f = new PlayerField();
         f.Seconds(0.5f);
         var a = f.Character.animator!;
-        Animal_attackss.one = true;
+        var state = GameState.Of(f.Runtime);
+        state.GuardStrikeLatched = true;
         f.Stick(1, 1);
         f.Seconds(0.5f);
         Assert.Equal(0f, a.GetFloat("Forward"));
         Assert.Equal(0f, a.GetFloat("Turn"));
-        Animal_attackss.one = false;
+        state.GuardStrikeLatched = false;
         f.Seconds(0.3f);
         Assert.True(a.GetFloat("Forward") > 0.1f);
     }
@@ -92,11 +92,11 @@ public class AnimationTests
     [Fact]
     public void A_new_scene_starts_with_the_catch_latch_clear()
     {
-        Animal_attackss.one = true;
         var f = new PlayerField();
-        Animal_attackss.one = true; // the fixture clears it too; the character's start-up must
+        var state = GameState.Of(f.Runtime);
+        state.GuardStrikeLatched = true; // left set by the scene before, as a caught player leaves it
         f.Frames(1);
-        Assert.False(Animal_attackss.one);
+        Assert.False(state.GuardStrikeLatched);
     }
 
     [Fact]

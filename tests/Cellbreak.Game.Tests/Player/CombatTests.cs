@@ -1,18 +1,18 @@
 using System.Numerics;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Game.Opponents;
 using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Tests.Player;
 
 /// <summary>The punch, its target, the hazards and the alarm, the dead state and the fall damage.</summary>
-[Collection(PlayerStatics.Name)]
 public class CombatTests
 {
     /// <summary>A punchable guard: a kinematic body with a capsule, tagged "policez", with its health; optionally its own trigger volume.</summary>
     private static (SceneObject Guard, GuardHealthProbe Health) Guard(PlayerField f, string name, Vector3 at, Vector3? triggerSize = null)
     {
-        var g = new SceneObject(name) { Tag = ThirdPersonCharacter.GuardTag, Layer = Layers.Guards };
+        var g = new SceneObject(name) { Tag = Tags.Guard, Layer = Layers.Guards };
         g.Transform.Position = at;
         g.Add<RigidBody>().IsKinematic = true;
         if (triggerSize is { } size)
@@ -28,7 +28,7 @@ public class CombatTests
             c.Height = 1.8f;
             c.Center = new Vector3(0, 0.9f, 0);
         }
-        g.Add(f.Runtime.Types.Find("healthScript")!);
+        g.Add<healthScript>();
         f.Scene.Add(g);
         return (g, new GuardHealthProbe(g));
     }
@@ -117,11 +117,11 @@ public class CombatTests
     public static TheoryData<string, bool, bool, float?> HazardCases => new()
     {
         // hazard, cut-scene playing, alarm raised, seconds until the delayed fail (null: none)
-        { ThirdPersonCharacter.SpotlightTag, false, true, 4f },
-        { ThirdPersonCharacter.SpotlightTag, true, false, null },
-        { ThirdPersonCharacter.FailTag, false, true, null },
-        { ThirdPersonCharacter.FailTag, true, true, null },
-        { ThirdPersonCharacter.LaserTag, false, true, 3f },
+        { Tags.Spotlight, false, true, 4f },
+        { Tags.Spotlight, true, false, null },
+        { Tags.Fail, false, true, null },
+        { Tags.Fail, true, true, null },
+        { Tags.Laser, false, true, 3f },
     };
 
     [Theory]
@@ -130,13 +130,13 @@ public class CombatTests
     {
         var f = new PlayerField(floor: 0f, at: new Vector3(0, 0, -3));
         var markers = new[] { f.Scene.Create("MarkerA"), f.Scene.Create("MarkerB") };
-        foreach (var m in markers) m.Tag = ThirdPersonCharacter.MarkersTag;
+        foreach (var m in markers) m.Tag = Tags.Markers;
         var alarmObject = f.Player.Transform.Find("Alarm")!.SceneObject;
         Assert.Same(alarmObject, f.Character.alramSource);
         f.Character.cinematicPlaying = cutScene;
         // A volume the player walks into, or a solid laser beam across the way.
-        f.Box("Hazard", new Vector3(0, 1, 0), hazard == ThirdPersonCharacter.LaserTag ? new Vector3(3, 0.1f, 0.1f) : new Vector3(2, 2, 2),
-            trigger: hazard != ThirdPersonCharacter.LaserTag, tag: hazard);
+        f.Box("Hazard", new Vector3(0, 1, 0), hazard == Tags.Laser ? new Vector3(3, 0.1f, 0.1f) : new Vector3(2, 2, 2),
+            trigger: hazard != Tags.Laser, tag: hazard);
         f.Seconds(0.3f);
         f.Stick(0, 1);
         Assert.True(f.RunUntil(() => f.Position.Z > 0.3f || f.Character.failedB, 3f));
@@ -160,8 +160,8 @@ public class CombatTests
     public void Only_the_first_hazard_counts_a_laser_after_a_spotlight_adds_nothing()
     {
         var f = new PlayerField(floor: 0f, at: new Vector3(0, 0, -3));
-        f.Box("Beam", new Vector3(0, 1, -3), new Vector3(2, 2, 2), trigger: true, tag: ThirdPersonCharacter.SpotlightTag);
-        f.Box("Laser", new Vector3(0, 1, 0), new Vector3(3, 0.1f, 0.1f), tag: ThirdPersonCharacter.LaserTag);
+        f.Box("Beam", new Vector3(0, 1, -3), new Vector3(2, 2, 2), trigger: true, tag: Tags.Spotlight);
+        f.Box("Laser", new Vector3(0, 1, 0), new Vector3(3, 0.1f, 0.1f), tag: Tags.Laser);
         f.Frames(3);
         Assert.True(f.Character.failedB);
         f.Seconds(1.7f);

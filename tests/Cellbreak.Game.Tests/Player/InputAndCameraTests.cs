@@ -19,7 +19,6 @@ public sealed class JumpWatch : Behaviour
 }
 
 /// <summary>The input driver, the free-look rig, the camera flights and aims, and the camera's clearance.</summary>
-[Collection(PlayerStatics.Name)]
 public class InputAndCameraTests
 {
     [Fact]
@@ -111,21 +110,19 @@ public class InputAndCameraTests
     }
 
     [Fact]
-    public void Key_uses_survive_a_restart_of_the_quest_while_the_characters_flags_start_afresh()
+    public void Key_uses_survive_a_scene_load_while_the_characters_flags_start_afresh()
     {
-        ThirdPersonUserControl.ResetClassState();
         var (rt, _, _) = GameTestRuntime.Create();
         var range = Path.Combine(GameTestRuntime.ContentRoot, "scenes", "range.yaml");
         Assert.True(rt.Scenes.LoadNow(range), string.Join("\n", rt.Scenes.LastFaults));
         rt.Frames(3);
-        ThirdPersonUserControl.keyCount += 2;
+        rt.FindFirst<ThirdPersonUserControl>()!.keyCount += 2;
         rt.FindFirst<ThirdPersonCharacter>()!.deaddd();
         Assert.True(rt.Scenes.LoadNow(range));
         rt.Frames(3);
-        Assert.Equal(2, ThirdPersonUserControl.keyCount);
+        Assert.Equal(2, rt.FindFirst<ThirdPersonUserControl>()!.keyCount);
         Assert.False(rt.FindFirst<ThirdPersonCharacter>()!.dead);
         Assert.Equal(0, rt.ErrorCount);
-        ThirdPersonUserControl.ResetClassState();
     }
 
     [Fact]

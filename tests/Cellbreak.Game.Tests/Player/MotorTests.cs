@@ -4,7 +4,6 @@ using Cellbreak.Engine.Physics;
 namespace Cellbreak.Game.Tests.Player;
 
 /// <summary>The character motor: the move pipeline in a fixture with real physics and the real animator.</summary>
-[Collection(PlayerStatics.Name)]
 public class MotorTests
 {
     private const float Step = 0.02f;

@@ -8,13 +8,6 @@ using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Tests.Player;
 
-/// <summary>The player's class-wide values (the key count, the catch latch) are shared, so their tests never run side by side.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PlayerStatics
-{
-    public const string Name = "player statics";
-}
-
 /// <summary>
 /// A fixture scene with real physics and the real animator: a floor, the shipped player, camera rig and
 /// on-screen controls prefabs, loaded through the scene loader. Frames are 1/60 s; physics steps 0.02 s.
@@ -37,9 +30,7 @@ public sealed class PlayerField
     public PlayerField(float? floor = 0f, Vector3? at = null, bool withRig = true, float? sensitivity = 1f, bool withControls = true,
         Action<ThirdPersonCharacter>? setUp = null)
     {
-        Animal_attackss.one = false;
         (Runtime, Scene, _) = GameTestRuntime.Create();
-        if (Runtime.Types.Find("healthScript") is null) Runtime.Types.Register(typeof(healthScript));
         if (sensitivity is { } s) Runtime.Settings.SetFloat(FreeLookCam.SensitivityKey, s);
         if (floor is { } top) Box("Floor", new Vector3(0, top - 0.5f, 0), new Vector3(80, 1, 80));
 
@@ -141,41 +132,18 @@ public sealed class MoveDriver : Behaviour
     }
 }
 
-/// <summary>Stands in for the punchable guard's health while the opponents' own behaviour is not in the game.</summary>
-public sealed class healthScript : Behaviour
-{
-    public bool dead;
-    public float health = 100f;
-
-    public void takeDamage(float dmg)
-    {
-        health -= dmg;
-        if (health <= 0f) dead = true;
-    }
-}
-
-/// <summary>
-/// A guard's health as the tests see it: the game's own <c>healthScript</c> once it is registered, else the
-/// stand-in above. Both have the public <c>dead</c> and <c>health</c> the punch rules go by.
-/// </summary>
+/// <summary>A guard's health as the punch tests see it: the game's own <c>healthScript</c> on the guard.</summary>
 public sealed class GuardHealthProbe
 {
-    private readonly Behaviour _health;
-    private readonly System.Reflection.FieldInfo _dead, _points;
+    private readonly healthScript _health;
 
-    public GuardHealthProbe(SceneObject guard)
-    {
-        var type = guard.Runtime.Types.Find("healthScript")!;
-        _health = guard.Get(type) ?? guard.Add(type);
-        _dead = type.GetField("dead")!;
-        _points = type.GetField("health")!;
-    }
+    public GuardHealthProbe(SceneObject guard) => _health = guard.Get<healthScript>() ?? guard.Add<healthScript>();
 
     public bool Dead
     {
-        get => (bool)_dead.GetValue(_health)!;
-        set => _dead.SetValue(_health, value);
+        get => _health.dead;
+        set => _health.dead = value;
     }
 
-    public float Health => (float)_points.GetValue(_health)!;
+    public float Health => _health.health;
 }

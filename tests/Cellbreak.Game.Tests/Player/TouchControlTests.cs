@@ -3,7 +3,6 @@ using System.Numerics;
 namespace Cellbreak.Game.Tests.Player;
 
 /// <summary>The prisoner played with fingers on the on-screen controls, as on a phone.</summary>
-[Collection(PlayerStatics.Name)]
 public class TouchControlTests
 {
     private static Vector2 Centre(PlayerField f, string path) =>

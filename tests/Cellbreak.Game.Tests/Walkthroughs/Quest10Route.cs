@@ -17,11 +17,7 @@ public static class Quest10Route
 
     public static void Play(QuestBot bot)
     {
-        bot.SkipInfoWhenShown();
-        bot.Wait(0.5f);
-        bot.WaitUntilHeading(Guard, east: false, pastX: 13f, "the corridor guard to head west past x 13");
-        bot.RunStraight(new Vector3(19.5f, 0, 3), within: 0.8f);
-        bot.RunStraight(new Vector3(16, 0, 3.4f));
+        ToCooler(bot);
         bot.PressWhenShown(DrinkPick);
         Quest910Steps.WaitForControl(bot, timeout: 12f, settle: 0f);
         Assert.Equal(1f, bot.Rig.Get<Engine.UI.Image>("Shell/Canvas/Play/Health/Bar/Fill").fillAmount);
@@ -32,9 +28,7 @@ public static class Quest10Route
             bot.RunStraight(new Vector3(24, 0, 2.2f), within: 0.8f);
             bot.WaitUntilHeading(Guard, east: false, pastX: 8f, "the corridor guard to head west past x 8");
         }
-        bot.RunStraight(new Vector3(12, 0, 2.6f), within: 0.7f);
-        bot.RunStraight(new Vector3(12, 0, -1.5f), within: 0.7f);
-        bot.RunStraight(bot.At("Spawn/Quest11"), within: 0.4f);
+        ToComputer(bot);
         bot.PressWhenShown(TerminalPick);
         bot.WaitUntil(() => !bot.Rig.Shown("Quest10/Screen/Terminal/Login"), "the login to finish", 4f);
         foreach (var (button, feed) in new[] { ("Cam1", "Dock"), ("Cam2", "DogYard"), ("Cam3", "Courtyard") })
@@ -45,5 +39,23 @@ public static class Quest10Route
         }
         bot.Press(Buttons + "LogOff");
         bot.ExpectCleared(11);
+    }
+
+    /// <summary>Behind the corridor guard's back as he heads west, to the drinks cooler in the mess.</summary>
+    public static void ToCooler(QuestBot bot)
+    {
+        bot.SkipInfoWhenShown();
+        bot.Wait(0.5f);
+        bot.WaitUntilHeading(Guard, east: false, pastX: 13f, "the corridor guard to head west past x 13");
+        bot.RunStraight(new Vector3(19.5f, 0, 3), within: 0.8f);
+        bot.RunStraight(new Vector3(16, 0, 3.4f));
+    }
+
+    /// <summary>Down the corridor and round the corner to the security computer.</summary>
+    public static void ToComputer(QuestBot bot)
+    {
+        bot.RunStraight(new Vector3(12, 0, 2.6f), within: 0.7f);
+        bot.RunStraight(new Vector3(12, 0, -1.5f), within: 0.7f);
+        bot.RunStraight(bot.At("Spawn/Quest11"), within: 0.4f);
     }
 }

@@ -1,9 +1,7 @@
 using System.Numerics;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest10Walkthrough
 {
     private static readonly Vector3 Quest9Cleared = new(23.5f, 0, 3);
@@ -23,16 +21,10 @@ public sealed class Quest10Walkthrough
     public void Walking_past_the_cooler_without_a_drink_leaves_the_computer_its_own_button()
     {
         var bot = QuestBot.Start(10, Quest9Cleared);
-        bot.SkipInfoWhenShown();
-        bot.Wait(0.5f);
-        bot.WaitUntilHeading(Quest10Route.Guard, east: false, pastX: 13f, "the corridor guard to head west past x 13");
-        bot.RunStraight(new Vector3(19.5f, 0, 3), within: 0.8f);
-        bot.RunStraight(new Vector3(16, 0, 3.4f));
+        Quest10Route.ToCooler(bot);
         bot.WaitUntil(() => bot.Rig.CanPress(Quest10Route.DrinkPick), "the drink's button", 2f);
         bot.WaitUntilHeading(Quest10Route.Guard, east: false, pastX: 4f, "the corridor guard to head west past x 4");
-        bot.RunStraight(new Vector3(12, 0, 2.6f), within: 0.7f);
-        bot.RunStraight(new Vector3(12, 0, -1.5f), within: 0.7f);
-        bot.RunStraight(bot.At("Spawn/Quest11"), within: 0.4f);
+        Quest10Route.ToComputer(bot);
         bot.WaitUntil(() => bot.Rig.CanPress(Quest10Route.TerminalPick), "the computer's button", 2f);
         // The clock has stopped and the drink's offer went with it: E serves the computer alone.
         Assert.False(bot.Rig.Shown(Quest10Route.DrinkPick));

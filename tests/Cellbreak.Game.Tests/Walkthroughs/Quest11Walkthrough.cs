@@ -1,9 +1,7 @@
 using System.Numerics;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest11Walkthrough
 {
     private static QuestBot Start() => QuestBot.Start(11, new Vector3(12f, 0f, -9.5f));

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Cellbreak.Engine.Animation;
-using Cellbreak.Game.Tests.Ads;
-using Cellbreak.Game.Player;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest12Walkthrough
 {
     private static QuestBot Start() => QuestBot.Start(12, new Vector3(-2.5f, 0f, -8.2f));
@@ -19,7 +16,7 @@ public sealed class Quest12Walkthrough
         var stored = new Vector3(bot.Rig.Settings.GetFloat("x"), bot.Rig.Settings.GetFloat("y"), bot.Rig.Settings.GetFloat("z"));
         Assert.True(Vector3.Distance(stored, bot.At("Spawn/Quest13")) < 1.2f, $"stored {stored}");
         // The key gave two uses and the door took one; the guard, not the player, opened the yard door.
-        Assert.Equal(1, ThirdPersonUserControl.keyCount);
+        Assert.Equal(1, bot.Keys);
         Assert.True(bot.Rig.Get<Animator>("Quest12/Doors/YardDoor/Leaf").Enabled);
         Assert.False(bot.Rig.Shown("Quest12/Keep/Race/TimeUp"));
         // The courtyard gate rolled south along the wall, over solid stone, not out into the yard.
@@ -59,7 +56,7 @@ public sealed class Quest12Walkthrough
     public void The_race_fails_when_the_countdown_runs_out()
     {
         var bot = Start();
-        ThirdPersonUserControl.keyCount = 3;
+        bot.Keys = 3;
         Quest12Route.ReachTheDogYard(bot);
         Quest12Route.PassTheDogs(bot);
         Quest12Route.OpenTheDoubleDoor(bot);
@@ -69,6 +66,6 @@ public sealed class Quest12Walkthrough
         Assert.Equal("5", bot.Rig.Text("Quest12/Keep/Race/Hud/Timer/Count"));
         bot.ExpectFailed(12, timeout: 8f);
         Assert.Equal("0", bot.Rig.Text("Quest12/Keep/Race/Hud/Timer/Count"));
-        Assert.Equal(3, ThirdPersonUserControl.keyCount);
+        Assert.Equal(3, bot.Keys);
     }
 }

@@ -14,10 +14,12 @@ public static class Quest13Route
     public static void Play(QuestBot bot)
     {
         bot.SkipInfoWhenShown();
-        // The door swings open as the quest starts; let it clear the doorway.
-        bot.Wait(1.4f);
+        WaitForTheDoor(bot);
         bot.GoTo(EastOfPit, within: 0.8f);
         bot.GoTo("Landmarks/Drop", within: 0.5f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen + "/Controls/Joystick"));
         bot.ExpectCleared(14, timeout: 20f);
     }
+
+    /// <summary>The door swings open as the quest starts; lets it clear the doorway.</summary>
+    public static void WaitForTheDoor(QuestBot bot) => bot.Wait(1.4f);
 }

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Cellbreak.Engine.UI;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
 /// <summary>The last quest played through its controls: the clear that ends the game, and the ways it fails.</summary>
-[Collection(AdSingletons.Name)]
 public sealed class Quest13Walkthrough
 {
     private static readonly Vector3 Stored = new(37.5f, 0f, 37f);
@@ -43,7 +41,7 @@ public sealed class Quest13Walkthrough
     {
         var bot = QuestBot.Start(13, Stored);
         bot.SkipInfoWhenShown();
-        bot.Wait(1.4f);
+        Quest13Route.WaitForTheDoor(bot);
         bot.GoTo("Landmarks/RampTop", within: 0.8f);
         bot.GoTo(new Vector3(33.5f, -3f, 53f), within: 0.8f, until: () => bot.Ended || !bot.Rig.Shown(QuestBot.PlayScreen));
         bot.ExpectFailed(13, timeout: 30f);

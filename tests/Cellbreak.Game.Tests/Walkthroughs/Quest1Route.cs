@@ -13,8 +13,7 @@ public static class Quest1Route
 
     public static void Play(QuestBot bot)
     {
-        bot.SkipInfoWhenShown(timeout: 12f);
-        bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen), "the establishing shot to end", 6f);
+        WatchTheOpening(bot);
 
         // The middle patrol walks x = -33 between z -18.5 and -0.5: cross its line while it is far south.
         var middle = bot.Rig.Obj("Quest1/Guards/Middle").Transform;
@@ -29,6 +28,13 @@ public static class Quest1Route
         bot.GoTo(new Vector3(-46.8f, 0f, 10f), within: 1.2f, name: "up the west wall");
         bot.GoTo(bot.At("Quest1/Marker"), within: 0.5f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
         bot.ExpectCleared(2, timeout: 15f);
+    }
+
+    /// <summary>Past the information screen and the establishing shot, to the first moment of play.</summary>
+    public static void WatchTheOpening(QuestBot bot)
+    {
+        bot.SkipInfoWhenShown(timeout: 12f);
+        bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen), "the establishing shot to end", 6f);
     }
 
     private sealed class Ref

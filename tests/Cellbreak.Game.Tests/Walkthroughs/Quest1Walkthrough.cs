@@ -1,9 +1,7 @@
 using System.Numerics;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest1Walkthrough
 {
     [Fact]
@@ -49,8 +47,7 @@ public sealed class Quest1Walkthrough
     public void Standing_in_a_patrols_sight_ends_on_its_knees_and_the_fail_panel()
     {
         var bot = QuestBot.Start(1);
-        bot.SkipInfoWhenShown(timeout: 12f);
-        bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen), "the establishing shot to end", 6f);
+        Quest1Route.WatchTheOpening(bot);
         // Out onto the middle patrol's beat and wait there.
         bot.GoTo(new Vector3(-30f, 0f, -6f), within: 1f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen), name: "the middle patrol's beat");
         bot.WaitUntil(() => !bot.Rig.Shown(QuestBot.PlayScreen), "the catch", 20f);

@@ -30,10 +30,10 @@ public static class Quest2Route
         bot.PressWhenShown(Pick);
         bot.WaitUntil(() => bot.Objective == "Get back to your cell and cut through the window", "the objective to the cell", 2f);
 
-        bot.RunStraight(0.6f, new(-40f, 0f, -15.5f), new(-40f, 0f, -12.8f), new(-37f, 0f, -10f), new(-37f, 0f, 0f), Lookout);
+        bot.RunStraight(0.6f, new(-40f, 0f, -15.5f), new(-40f, 0f, -12.8f));
+        ToLookout(bot);
         WaitForPatrolToPass(bot);
-        bot.RunStraight(0.6f, new(-30.5f, 0f, 25.6f), new(-30f, 0f, 29.6f), new(-39.5f, 0f, 31.4f),
-            new(-39.5f, 0f, 33.8f), new(-40.6f, 0f, 35.6f));
+        IntoCell(bot);
 
         // The cutting takes the player away for 3 s and gives him back in the cell.
         bot.RunStraight(AtWindow, 0.1f, timeout: 10f, until: () => !bot.Rig.Obj("Player").ActiveSelf);
@@ -41,6 +41,13 @@ public static class Quest2Route
         bot.RunStraight(bot.At("Quest2/Exit"), 0.2f, timeout: 10f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
         bot.ExpectCleared(3);
     }
+
+    /// <summary>From the end of the jersey barrier up the yard to the benches.</summary>
+    public static void ToLookout(QuestBot bot) => bot.RunStraight(0.6f, new(-37f, 0f, -10f), new(-37f, 0f, 0f), Lookout);
+
+    /// <summary>From the benches, behind the patrol's back, through the cell block to the cell's grille.</summary>
+    public static void IntoCell(QuestBot bot) => bot.RunStraight(0.6f, new(-30.5f, 0f, 25.6f), new(-30f, 0f, 29.6f),
+        new(-39.5f, 0f, 31.4f), new(-39.5f, 0f, 33.8f), new(-40.6f, 0f, 35.6f));
 
     /// <summary>As a player watches the guard: go when he is on the east half of his beat, walking away.</summary>
     public static void WaitForPatrolToPass(QuestBot bot)

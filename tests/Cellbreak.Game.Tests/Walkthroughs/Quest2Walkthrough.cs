@@ -1,10 +1,7 @@
 using System.Numerics;
-using Cellbreak.Game.Player;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest2Walkthrough
 {
     [Fact]
@@ -13,7 +10,7 @@ public sealed class Quest2Walkthrough
         var bot = QuestBot.Start(2);
         Quest2Route.Play(bot);
         // Two uses from the cutter, one spent on the window.
-        Assert.Equal(1, ThirdPersonUserControl.keyCount);
+        Assert.Equal(1, bot.Keys);
         // The cutter is heard taken up, and the grille heard cut and falling.
         Assert.Equal(1, bot.Rig.Plays("key-pickup"));
         Assert.Equal(1, bot.Rig.Plays("cell-door"));
@@ -38,10 +35,9 @@ public sealed class Quest2Walkthrough
     {
         var bot = QuestBot.Start(2);
         bot.SkipInfoWhenShown();
-        bot.RunStraight(0.6f, new(-37f, 0f, -10f), new(-37f, 0f, 0f), Quest2Route.Lookout);
+        Quest2Route.ToLookout(bot);
         Quest2Route.WaitForPatrolToPass(bot);
-        bot.RunStraight(0.6f, new(-30.5f, 0f, 25.6f), new(-30f, 0f, 29.6f), new(-39.5f, 0f, 31.4f),
-            new(-39.5f, 0f, 33.8f), new(-40.6f, 0f, 35.6f));
+        Quest2Route.IntoCell(bot);
 
         // Push at the grille for a while: nothing gives.
         var outside = new Vector3(-40.6f, 0f, 40f);
@@ -50,7 +46,7 @@ public sealed class Quest2Walkthrough
 
         Assert.True(bot.Rig.Obj("Player").ActiveSelf, "no cutting plays");
         Assert.True(bot.PlayerAt.Z < 37.9f, $"the player stays in the cell (z {bot.PlayerAt.Z:0.00})");
-        Assert.Equal(0, ThirdPersonUserControl.keyCount);
+        Assert.Equal(0, bot.Keys);
         Assert.False(bot.Rig.Obj("Quest2/Window").Get<Cellbreak.Engine.Animation.Animator>()!.Enabled, "the grille is not cut");
         Assert.Equal("Find the cutter in the workshop", bot.Objective);
         Assert.False(bot.Ended);

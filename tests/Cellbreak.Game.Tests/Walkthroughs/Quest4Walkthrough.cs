@@ -1,10 +1,8 @@
 using System.Numerics;
 using Cellbreak.Game.Opponents;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest4Walkthrough
 {
     [Fact]

@@ -20,8 +20,7 @@ public static class Quest5Route
     public static void Play(QuestBot bot)
     {
         bot.SkipInfoWhenShown();
-        bot.GoTo("Landmarks/LaneEast");
-        bot.GoTo(PastLaneGate, within: 1f);
+        ThroughTheLaneGate(bot);
         bot.GoTo("Landmarks/PowerHouseDoor", within: 1f);
         bot.GoTo("Landmarks/Generator", within: 0.5f);
         bot.PressWhenShown(Pick);
@@ -35,5 +34,12 @@ public static class Quest5Route
         bot.GoTo("Quest5/CourtRing", within: 0.6f);
         bot.GoTo("Landmarks/GarageSideDoor", within: 0.3f, until: () => bot.Cleared);
         bot.ExpectCleared(6);
+    }
+
+    /// <summary>Down the lane and through its east gate into the yard.</summary>
+    public static void ThroughTheLaneGate(QuestBot bot)
+    {
+        bot.GoTo("Landmarks/LaneEast");
+        bot.GoTo(PastLaneGate, within: 1f);
     }
 }

@@ -1,10 +1,8 @@
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Missions;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest5Walkthrough
 {
     [Fact]
@@ -40,8 +38,7 @@ public sealed class Quest5Walkthrough
     {
         var bot = QuestBot.Start(5);
         bot.SkipInfoWhenShown();
-        bot.GoTo("Landmarks/LaneEast");
-        bot.GoTo(Quest5Route.PastLaneGate, within: 1f);
+        Quest5Route.ThroughTheLaneGate(bot);
         bot.GoTo("Quest5/EastPatrol/Guard", within: 0.5f, timeout: 30f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
 
         bot.ExpectFailed(5);

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Cellbreak.Game.Flow;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest6Walkthrough
 {
     /// <summary>Where quest 5's clear leaves the player: at the garage's side door.</summary>

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
 /// <summary>Quest 7 from a fresh profile: the route out, the gate's time limit, and the corridor patrol.</summary>
-[Collection(AdSingletons.Name)]
 public sealed class Quest7Walkthrough
 {
     /// <summary>On the quay east of the sea gate, out of the corridor's line of sight.</summary>

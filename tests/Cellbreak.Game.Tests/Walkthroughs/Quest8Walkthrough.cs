@@ -1,12 +1,9 @@
 using System.Numerics;
 using Cellbreak.Engine.UI;
-using Cellbreak.Game.Player;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
 /// <summary>Quest 8 from where quest 7 leaves the player: the route through the guarded door, and the beating.</summary>
-[Collection(AdSingletons.Name)]
 public sealed class Quest8Walkthrough
 {
     public static readonly Vector3 Quest7End = new(32, 0, -27);
@@ -17,7 +14,7 @@ public sealed class Quest8Walkthrough
         var bot = QuestBot.Start(8, Quest7End);
         Quest8Route.Play(bot);
         // The card gave two key uses and the door took one; the quest ends where quest 9 starts.
-        Assert.Equal(1, ThirdPersonUserControl.keyCount);
+        Assert.Equal(1, bot.Keys);
         Assert.True(Vector3.Distance(bot.PlayerAt, bot.At("Spawn/Quest9")) < 1.5f, $"cleared at {bot.PlayerAt}");
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
     }
@@ -49,7 +46,7 @@ public sealed class Quest8Walkthrough
         Assert.False(bot.Ended);
         bot.ExpectFailed(8, timeout: 15f);
         Assert.False(bot.Rig.Obj(Quest8Route.Guard + "/KeyCard").ActiveInHierarchy);
-        Assert.Equal(0, ThirdPersonUserControl.keyCount);
+        Assert.Equal(0, bot.Keys);
     }
 
     [Fact]

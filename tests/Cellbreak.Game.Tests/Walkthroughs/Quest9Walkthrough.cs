@@ -1,9 +1,8 @@
 using System.Numerics;
-using Cellbreak.Game.Tests.Ads;
+using Cellbreak.Engine.Animation;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
-[Collection(AdSingletons.Name)]
 public sealed class Quest9Walkthrough
 {
     private static readonly Vector3 Quest8Cleared = new(38, 0, -19);
@@ -31,5 +30,29 @@ public sealed class Quest9Walkthrough
         Quest910Steps.RunInto(bot, "Quest9/Cook");
         bot.ExpectFailed(9);
         Assert.False(bot.Rig.Shown("Quest9/Cleared"));
+    }
+
+    [Fact]
+    public void Reached_with_next_from_quest_8_the_back_door_stays_shut_without_the_pantry_key()
+    {
+        var bot = QuestBot.Start(8, Quest8Walkthrough.Quest7End);
+        Quest8Route.Play(bot);
+        Assert.Equal(1, bot.Keys); // the card's spare use
+        bot.Next();
+        Assert.Equal(9, bot.StoredQuest);
+        Assert.Equal(0, bot.Keys);
+
+        bot.SkipInfoWhenShown();
+        Quest910Steps.WaitForControl(bot);
+        bot.WaitUntil(() => bot.Rig.Shown("Quest9/CookAtStove"), "the cook to reach his stove", 40f);
+        bot.Follow(0.8f, new Vector3(38, 0, -13.5f), new Vector3(33.5f, 0, -3.2f), new Vector3(30.5f, 0, -2.4f));
+        bot.GoTo("Landmarks/PantryDoor");
+        // Past the pantry without the key, into the back door's volume, and stay there a while.
+        bot.GoTo("Spawn/Quest10", within: 0.4f);
+        bot.Wait(3f);
+        Assert.False(bot.Rig.Get<Animator>("Quest9/BackDoor").Enabled, "the back door opened without the pantry key");
+        Assert.False(bot.Rig.Shown("Shell/Canvas/Map"));
+        Assert.False(bot.Ended);
+        Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
     }
 }

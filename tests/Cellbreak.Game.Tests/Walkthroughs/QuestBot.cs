@@ -3,7 +3,6 @@ using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Navigation;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Flow;
-using Cellbreak.Game.Player;
 using Cellbreak.Game.Tests.Flow;
 using Xunit.Sdk;
 
@@ -37,6 +36,13 @@ public sealed class QuestBot
 
     public FlowRig Rig { get; }
 
+    /// <summary>The key uses the player carries in this run.</summary>
+    public int Keys
+    {
+        get => GameState.Of(Rig.Runtime).KeyCount;
+        set => GameState.Of(Rig.Runtime).KeyCount = value;
+    }
+
     /// <summary>
     /// A fresh profile at quest number <paramref name="n"/> (and, for a quest that starts where the last one
     /// ended, the stored position the quest before leaves), through the menu into the quest's chapter scene.
@@ -44,7 +50,6 @@ public sealed class QuestBot
     /// </summary>
     public static QuestBot Start(int n, Vector3? stored = null)
     {
-        ThirdPersonUserControl.keyCount = 0;
         var rig = FlowRig.Quest(n, s =>
         {
             if (stored is not { } p) return;

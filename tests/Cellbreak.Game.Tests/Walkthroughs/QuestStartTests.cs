@@ -1,10 +1,8 @@
 using System.Numerics;
-using Cellbreak.Game.Tests.Ads;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
 /// <summary>Where a quest opens: the prisoner at his start point, facing its way, the camera behind him from the first frame.</summary>
-[Collection(AdSingletons.Name)]
 public sealed class QuestStartTests
 {
     [Theory]

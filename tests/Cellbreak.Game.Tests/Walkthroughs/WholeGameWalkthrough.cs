@@ -1,6 +1,4 @@
 using Cellbreak.Game.Flow;
-using Cellbreak.Game.Player;
-using Cellbreak.Game.Tests.Ads;
 using Cellbreak.Game.Tests.Flow;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
@@ -10,7 +8,6 @@ namespace Cellbreak.Game.Tests.Walkthroughs;
 /// skip, the fourteen quests in order with Next between them (the ads that come with each clear closed as
 /// a player closes them), and back to the menu, which then reports both chapters done.
 /// </summary>
-[Collection(AdSingletons.Name)]
 public sealed class WholeGameWalkthrough
 {
     private static readonly Action<QuestBot>[] Routes =
@@ -22,7 +19,6 @@ public sealed class WholeGameWalkthrough
     [Fact]
     public void A_fresh_profile_plays_all_fourteen_quests_from_the_menu_to_the_end()
     {
-        ThirdPersonUserControl.keyCount = 0;
         var rig = FlowRig.At(QuestNumber.MenuScene);
         rig.Seconds(1f);
         Assert.Equal("CHAPTER  1", rig.Text("Canvas/Menu/Progress/Chapter"));

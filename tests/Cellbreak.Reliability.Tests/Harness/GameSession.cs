@@ -20,7 +20,6 @@ public static class GameSession
 
     public static Runtime Launch(int seed, StoredSettings settings, DebugLog log, bool offline = false)
     {
-        ClassState.ResetAll();
         return new Runtime(new RuntimeOptions
         {
             ContentRoot = ContentRoot,

@@ -8,7 +8,6 @@ namespace Cellbreak.Reliability.Tests.Monkey;
 /// seed is fixed per scene so a red run reproduces; the long form draws a new one each run and prints it
 /// (CELLBREAK_SEED=N replays either).
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
 public class MonkeyTests(ITestOutputHelper output)
 {
     public static IEnumerable<object[]> Scenes() => SceneUnderTest.All();

@@ -9,7 +9,7 @@ namespace Cellbreak.Reliability.Tests.Monkey;
 public sealed class RemovalProbe : Behaviour
 {
     public Invariants? Watch;
-    [RuntimeState] private int _removals;
+    private int _removals;
 
     protected internal override void OnRemoved()
     {

@@ -14,7 +14,6 @@ namespace Cellbreak.Reliability.Tests.Replay;
 /// its own through the command line. The monkey keeps to what a recording holds (no slider drags, no resizes)
 /// and the runs are offline, as ad clicks are not recorded either.
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
 public class ReplayTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("cellbreak-replay-").FullName;
@@ -77,7 +76,6 @@ public class ReplayTests(ITestOutputHelper output) : IDisposable
     private string ReplayHere(HeadlessOptions options, string name)
     {
         var dump = Path.Combine(_dir, name);
-        ClassState.ResetAll();
         var error = new StringWriter();
         var code = HeadlessHost.Run(options with { DumpState = dump }, CommandLine.Types(), error);
         Assert.True(code == 0, error.ToString());

@@ -10,7 +10,7 @@ namespace Cellbreak.Reliability.Tests.Soak;
 /// must stay where they were, and in the second half of the session memory must not creep up either (a leak of
 /// a little per round shows there, where one-off growth from paths met for the first time is over).
 /// </summary>
-[Collection(GameStaticsCollection.Name)]
+[Collection(ProcessMemoryCollection.Name)]
 public class SoakTests(ITestOutputHelper output)
 {
     /// <summary>Room for the collector's own noise; a leak of a scene a round passes it within a few rounds.</summary>

@@ -44,6 +44,7 @@ internal sealed class BindableMember
 /// The members of a type that scenes bind by exact name, reflected once per type: public instance fields
 /// and public settable properties, plus non-public ones marked [Settable]; never [RuntimeState] ones.
 /// Members that exist but may not be set are kept too, so a fault can say why instead of "no field".
+/// The same rule says what a template copy carries: the fields that hold what a scene can set.
 /// </summary>
 internal sealed class MemberTable
 {
@@ -55,13 +56,15 @@ internal sealed class MemberTable
 
     private MemberTable(Type type)
     {
+        var copied = new List<FieldInfo>();
         // Most derived first, so a member hiding one of a base class wins.
         for (var t = type; t is not null && t != typeof(Behaviour) && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
         {
             foreach (var f in t.GetFields(Declared))
             {
-                if (f.Name.Contains('<') || _byName.ContainsKey(f.Name)) continue; // compiler-made backing fields
                 if (f.IsLiteral) continue;
+                if (HoldsSceneData(t, f)) copied.Add(f);
+                if (f.Name.Contains('<') || _byName.ContainsKey(f.Name)) continue; // compiler-made backing fields
                 Keep(new BindableMember(f, RefusalOf(f, f.IsPublic, f.IsInitOnly)));
             }
             foreach (var p in t.GetProperties(Declared))
@@ -75,6 +78,7 @@ internal sealed class MemberTable
             }
         }
         _settableNames.Sort(StringComparer.Ordinal);
+        CopiedFields = copied.ToArray();
     }
 
     public static MemberTable For(Type type) => Cache.GetOrAdd(type, static t => new MemberTable(t));
@@ -84,11 +88,35 @@ internal sealed class MemberTable
     public IReadOnlyList<string> SettableNames => _settableNames;
     public bool IsEmpty => _settableNames.Count == 0;
 
+    /// <summary>
+    /// The fields a template copy carries, this type's and its bases': each settable field, and each field behind
+    /// a settable property (an auto-property's own, or one marked [Backs]). Everything else is runtime state
+    /// and starts as the constructor leaves it.
+    /// </summary>
+    public FieldInfo[] CopiedFields { get; }
+
     private void Keep(BindableMember m)
     {
         _byName[m.Name] = m;
         if (m.Refusal is null) _settableNames.Add(m.Name);
     }
+
+    private static bool HoldsSceneData(Type declaring, FieldInfo f)
+    {
+        if (f.IsDefined(typeof(RuntimeStateAttribute), true)) return false;
+        if (RefusalOf(f, f.IsPublic, f.IsInitOnly) is null) return true;
+        var backs = f.GetCustomAttribute<BacksAttribute>()?.Property ?? AutoPropertyOf(f);
+        if (backs is null) return false;
+        var p = declaring.GetProperty(backs, Declared);
+        if (p is not null && RefusalOf(p, p.SetMethod?.IsPublic == true, p.SetMethod is null) is null) return true;
+        if (f.IsDefined(typeof(BacksAttribute), false))
+            throw new InvalidOperationException($"{declaring.Name}.{f.Name} is marked as backing `{backs}`, which is not a property of {declaring.Name} that scenes can set");
+        return false;
+    }
+
+    /// <summary>The property whose compiler-made field this is ("&lt;Size&gt;k__BackingField"), or null.</summary>
+    private static string? AutoPropertyOf(FieldInfo f) =>
+        f.Name.StartsWith('<') && f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal) ? f.Name[1..f.Name.IndexOf('>')] : null;
 
     private static string? RefusalOf(MemberInfo m, bool isPublic, bool readOnly)
     {

@@ -1,6 +1,5 @@
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Physics;
-using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Player;
@@ -15,13 +14,11 @@ namespace Cellbreak.Game.Missions;
 /// </summary>
 public abstract class MissionBehaviour : Behaviour
 {
-    public const string PlayerTag = "Player";
-    public const string MainCameraTag = CameraView.MainCameraTag;
 
     /// <summary>The tag of the collider's own object, compared exactly (case and all).</summary>
     protected static bool IsTagged(Collider other, string tag) => string.Equals(other.SceneObject.Tag, tag, StringComparison.Ordinal);
 
-    protected static bool IsPlayer(Collider other) => IsTagged(other, PlayerTag);
+    protected static bool IsPlayer(Collider other) => IsTagged(other, Tags.Player);
 
     /// <summary>The scene's level controller, or null (and one log line) when the scene has none on.</summary>
     protected gameplay? Level => QuestEnding.Level(this);
@@ -30,7 +27,7 @@ public abstract class MissionBehaviour : Behaviour
     protected ThirdPersonCharacter? Character => Runtime.FindFirst<ThirdPersonCharacter>();
 
     /// <summary>The scene object of the main camera that is on now, or null.</summary>
-    protected SceneObject? MainCamera => Runtime.FindWithTag(MainCameraTag);
+    protected SceneObject? MainCamera => Runtime.FindWithTag(Tags.MainCamera);
 
     /// <summary>Replaces the objective line (the level controller plays its success sound).</summary>
     protected void ChangeObjective(string text) => Level?.changeObjText(text);

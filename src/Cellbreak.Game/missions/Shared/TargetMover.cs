@@ -14,7 +14,7 @@ public abstract class TargetMover : MissionBehaviour
     public float step = 0.03f;
     public Transform target = null!;
 
-    [RuntimeState] private bool one = true;
+    private bool one = true;
 
     /// <summary>The object this member moves.</summary>
     protected abstract SceneObject Moved { get; }

@@ -56,14 +56,15 @@ public sealed class MissionScene
     /// A fresh runtime with the scene of quest <paramref name="questNumber"/> (1 starts behind the information
     /// screen; 0 and 7 run at once). Key uses and the catch latch start at 0 and false.
     /// </summary>
-    public MissionScene(int questNumber = 1) : this(NewRuntime(), questNumber, keepKeys: false) { }
+    public MissionScene(int questNumber = 1) : this(NewRuntime(), questNumber, restart: false) { }
 
-    private MissionScene(Runtime runtime, int questNumber, bool keepKeys)
+    private MissionScene(Runtime runtime, int questNumber, bool restart)
     {
         Runtime = runtime;
         Device = (TestDevice)runtime.Device;
         QuestNumber = questNumber;
-        if (!keepKeys) ThirdPersonUserControl.keyCount = 0;
+        // As the level controller's restart does: the key uses of this quest stay for the next attempt.
+        if (restart) GameState.Of(runtime).RestartingQuest();
         Runtime.Settings.SetInt("levels", questNumber);
         Scene = Runtime.Scenes.CreateEmpty(SceneName, questNumber > 6 ? 3 : 2);
 
@@ -192,13 +193,13 @@ public sealed class MissionScene
 
     private static Runtime NewRuntime()
     {
-        // Unreachable, so a fail or clear never asks the ad networks (whose singletons other tests share).
+        // Unreachable, so a fail or clear never asks the ad networks.
         var (rt, _, _) = GameTestRuntime.Create(reachable: false);
         return rt;
     }
 
     /// <summary>The same runtime with the quest's scene loaded afresh, as the level controller's restart does: key uses carry over.</summary>
-    public MissionScene Restart() => new(Runtime, QuestNumber, keepKeys: true);
+    public MissionScene Restart() => new(Runtime, QuestNumber, restart: true);
 
     // ---- builders ----
 
@@ -366,6 +367,18 @@ public sealed class MissionScene
     /// <summary>Runs frames for <paramref name="seconds"/> of real time (scaled time too, unless the game is paused).</summary>
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
 
+    /// <summary>Checks the object comes on <paramref name="seconds"/> from now (see <see cref="Timeline"/>).</summary>
+    public void SwitchesOnAt(float seconds, SceneObject obj) =>
+        Timeline.HappensAt(Seconds, seconds, () => obj.ActiveSelf, $"{obj.Name} on");
+
+    /// <summary>Checks the object goes off <paramref name="seconds"/> from now (see <see cref="Timeline"/>).</summary>
+    public void SwitchesOffAt(float seconds, SceneObject obj) =>
+        Timeline.HappensAt(Seconds, seconds, () => !obj.ActiveSelf, $"{obj.Name} off");
+
+    /// <summary>Checks the condition starts to hold <paramref name="seconds"/> from now (see <see cref="Timeline"/>).</summary>
+    public void HappensAt(float seconds, Func<bool> happened, [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(happened))] string what = "") =>
+        Timeline.HappensAt(Seconds, seconds, happened, what);
+
     /// <summary>
     /// Puts the player just outside the volume and walks him into its middle through the physics world;
     /// returns once the volume has seen him enter (about a fifth of a second of play).
@@ -405,7 +418,12 @@ public sealed class MissionScene
     public string Objective => ObjectiveLine.text;
     public bool ShowsClear => ClearPanel.ActiveSelf;
     public bool ShowsFail => FailPanel.ActiveSelf;
-    public int Keys => ThirdPersonUserControl.keyCount;
+    /// <summary>The key uses the player carries in this run.</summary>
+    public int Keys
+    {
+        get => GameState.Of(Runtime).KeyCount;
+        set => GameState.Of(Runtime).KeyCount = value;
+    }
 
     /// <summary>Debug log lines written since <see cref="Begin"/>.</summary>
     public List<string> LogSinceBegin()

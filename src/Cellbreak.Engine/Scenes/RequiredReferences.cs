@@ -1,14 +1,14 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Cellbreak.Engine.Scenes;
 
-namespace Cellbreak.Game.Missions;
+namespace Cellbreak.Engine.Scenes;
 
 /// <summary>
-/// Lists the public reference fields of a mission script (scene objects, transforms, components) that are
-/// not [Optional], once per type, and names each one left empty.
+/// A scene check for behaviours that use their references without testing them: lists the public reference
+/// fields (scene objects, transforms, components) that are not [Optional] or runtime state, once per type, and
+/// names each one the scene left empty.
 /// </summary>
-internal static class RequiredReferences
+public static class RequiredReferences
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
 
