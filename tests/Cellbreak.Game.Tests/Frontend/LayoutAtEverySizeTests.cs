@@ -35,6 +35,7 @@ public sealed class LayoutAtEverySizeTests
         rig.Runtime.Ui.InterfaceSize = interfaceSize;
 
         Check(rig, "menu", faults);
+        Blocks(rig, "Canvas/Menu", "menu", faults);
         InOrder(rig, faults, down: true, "Canvas/Menu/Progress", "Canvas/Menu/Buttons/Play", "Canvas/Menu/Buttons/Quests",
             "Canvas/Menu/Buttons/Controls", "Canvas/Menu/Buttons/Exit", "Canvas/Menu/Links");
         InOrder(rig, faults, down: false, "Canvas/Menu/Links/Rate", "Canvas/Menu/Links/MoreGames", "Canvas/Menu/Links/Share",
@@ -57,7 +58,7 @@ public sealed class LayoutAtEverySizeTests
     public void Every_panel_of_the_quest_shell_holds(int width, int height, float interfaceSize)
     {
         var faults = new List<string>();
-        foreach (var chapter in new[] { 1, 8 })
+        foreach (var chapter in new[] { 2, 8 })
         {
             // The second quest of a chapter starts behind its briefing.
             var rig = FlowRig.Quest(chapter);
@@ -71,7 +72,12 @@ public sealed class LayoutAtEverySizeTests
             rig.Get<Text>("Shell/Canvas/Play/Objective/Line").text = LongestObjective(rig);
             rig.Obj("Shell/Canvas/Play/Minimap").SetActive(true);
             rig.Obj("Shell/Canvas/Play/MapButton").SetActive(true);
+            // The quest's pick-up button, where its objective set has one, shows over the kit.
+            var picks = PickButtons(rig);
+            foreach (var pick in picks) pick.SetActive(true);
             Check(rig, "play screen", faults);
+            Blocks(rig, "Shell/Canvas/Play", "play screen", faults, except: "Controls");
+            foreach (var pick in picks) pick.SetActive(false);
             rig.Press("Shell/Canvas/Play/Pause");
             Check(rig, "pause", faults);
             rig.Obj("Shell/Canvas/Pause").SetActive(false);
@@ -128,13 +134,26 @@ public sealed class LayoutAtEverySizeTests
         for (var j = i + 1; j < controls.Count; j++)
         {
             var (a, b) = (controls[i], controls[j]);
-            if (Panel(a.Object) != Panel(b.Object)) continue; // a panel on top covers what lies under it
+            // A panel on top covers what lies under it: a control under a third thing, or under the other one
+            // from a panel above its own, is out of play.
+            if (CoveredByAnother(ui, a, b) || CoveredByAnother(ui, b, a)) continue;
+            if (Panel(a.Object) != Panel(b.Object) && (!Reached(ui, a) || !Reached(ui, b))) continue;
             if (Overlap(a.Rect, b.Rect))
                 faults.Add($"{what}: {a.Object.Path} {a.Rect} overlaps {b.Object.Path} {b.Rect}");
         }
     }
 
-    /// <summary>The panel a node belongs to: its ancestor just under the canvas's own object (under the shell's canvas in quests).</summary>
+    /// <summary>Whether a click at the centre of <paramref name="a"/> reaches something that is neither it nor <paramref name="b"/>.</summary>
+    private static bool CoveredByAnother(UiSystem ui, UiNode a, UiNode b)
+    {
+        var target = ui.TargetAt(a.Rect.Centre);
+        if (ReferenceEquals(target, a.Target) || ReferenceEquals(target, b.Target)) return false;
+        return target is not null || ui.HitTest(a.Rect.Centre) is not null;
+    }
+
+    private static bool Reached(UiSystem ui, UiNode n) => ReferenceEquals(ui.TargetAt(n.Rect.Centre), n.Target);
+
+    /// <summary>The panel a node belongs to: its ancestor just under its canvas's object.</summary>
     private static SceneObject Panel(SceneObject obj)
     {
         var o = obj;
@@ -142,8 +161,32 @@ public sealed class LayoutAtEverySizeTests
         return o;
     }
 
+    /// <summary>The blocks of a panel (its own children: boxes, columns, rows) lie clear of one another.</summary>
+    private static void Blocks(FlowRig rig, string panel, string what, List<string> faults, params string[] except)
+    {
+        var ui = rig.Runtime.Ui;
+        var blocks = new List<(string Path, PixelRect Rect)>();
+        var t = rig.Obj(panel).Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.ActiveInHierarchy && !except.Contains(child.Name) && ui.ScreenRect(child) is { } r) blocks.Add((child.Path, r));
+        }
+        for (var i = 0; i < blocks.Count; i++)
+        for (var j = i + 1; j < blocks.Count; j++)
+            if (Overlap(blocks[i].Rect, blocks[j].Rect))
+                faults.Add($"{what}: {blocks[i].Path} {blocks[i].Rect} overlaps {blocks[j].Path} {blocks[j].Rect}");
+    }
+
     private static bool Overlap(PixelRect a, PixelRect b) =>
         a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
+
+    private static List<SceneObject> PickButtons(FlowRig rig)
+    {
+        var objects = new List<SceneObject>();
+        rig.Scene.CollectObjects(objects);
+        return objects.Where(o => o.Get<ControlButton>() is { button: "Interact" } && o.Parent is { ActiveInHierarchy: true }).ToList();
+    }
 
     private static string Longest(IEnumerable<string> texts) => texts.OrderByDescending(t => t.Length).First();
 
