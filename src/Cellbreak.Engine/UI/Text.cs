@@ -36,10 +36,10 @@ public sealed class Text : Behaviour
 
     // The last fit, kept while the text, its box and its size stay the same: a label that does not change is
     // laid out once.
-    [RuntimeState] private FittedText? _fit;
-    [RuntimeState] private string? _fitText;
-    [RuntimeState] private float _fitWidth, _fitHeight, _fitSize;
-    [RuntimeState] private bool _fitBold, _fitWrap;
+    private FittedText? _fit;
+    private string? _fitText;
+    private float _fitWidth, _fitHeight, _fitSize;
+    private bool _fitBold, _fitWrap;
 
     /// <summary>The label laid out in a box of screen pixels at a canvas scale.</summary>
     public FittedText FitIn(PixelRect box, float scale, UiFont font)
