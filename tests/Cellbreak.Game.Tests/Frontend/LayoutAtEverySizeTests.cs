@@ -73,11 +73,10 @@ public sealed class LayoutAtEverySizeTests
             rig.Obj("Shell/Canvas/Play/Minimap").SetActive(true);
             rig.Obj("Shell/Canvas/Play/MapButton").SetActive(true);
             // The quest's pick-up button, where its objective set has one, shows over the kit.
-            var picks = PickButtons(rig);
-            foreach (var pick in picks) pick.SetActive(true);
+            // It stays up for the panels after: it must never lie over one of them.
+            foreach (var pick in PickButtons(rig)) pick.SetActive(true);
             Check(rig, "play screen", faults);
             Blocks(rig, "Shell/Canvas/Play", "play screen", faults, except: "Controls");
-            foreach (var pick in picks) pick.SetActive(false);
             rig.Press("Shell/Canvas/Play/Pause");
             Check(rig, "pause", faults);
             rig.Obj("Shell/Canvas/Pause").SetActive(false);
