@@ -21,6 +21,7 @@ public static class Suites
         Rendering.RenderBench.Measure,
         Rendering.MinimapBench.Measure,
         UiAndControls.Measure,
+        ScriptReplayBench.Measure,
         Animation.AnimationBench.Measure,
     };
 }

@@ -124,6 +124,7 @@ public static class DesktopHost
             }
         }
         runtime.Ads.HouseAds.Dismiss();
+        log.FlushRepeats();
         if (script?.Fault is { } scriptFault)
         {
             error.WriteLine($"cellbreak: {scriptFault}");

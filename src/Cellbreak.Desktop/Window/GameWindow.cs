@@ -19,6 +19,7 @@ public sealed class GameWindow : IDisposable
 {
     private static bool _open;
     private readonly DeviceMapper _devices = new();
+    private readonly WindowWatch _watch = new();
     private bool _cursorCaptured;
     private bool _padStartWasDown;
     private Display? _synced;
@@ -98,6 +99,7 @@ public sealed class GameWindow : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var focused = Raylib.IsWindowFocused();
+        _watch.Frame(runtime, width, height, Raylib.IsWindowMinimized(), focused);
         var captured = focused && display.CaptureMouse && !runtime.Ads.HouseAds.IsShowing;
         UpdateCursor(captured);
         display.BeginFrame(width, height, focused, escape, captured);

@@ -5,8 +5,10 @@ namespace Cellbreak.Engine.Device;
 
 /// <summary>
 /// Writes the debug log to cellbreak.log, each line with the time it was written. The log of the previous run
-/// is kept as cellbreak.log.1 and older ones are dropped; a run that logs more than the cap stops writing the
-/// file (the other sinks go on), so the file never grows without bound.
+/// is kept as cellbreak.log.1 and older ones are dropped. When the file reaches its cap it is rotated the
+/// same way (it becomes cellbreak.log.1 and a fresh file goes on), so the log never grows without bound and
+/// never stops. A write that fails (a full disk, a removed folder) switches the file off with one line on the
+/// other sinks; logging never stops the game.
 /// </summary>
 public sealed class LogFileSink : IDisposable
 {
@@ -14,16 +16,17 @@ public sealed class LogFileSink : IDisposable
     public const string PreviousSuffix = ".1";
 
     private readonly object _gate = new();
-    private readonly FileStream _stream;
     private readonly long _maxBytes;
     private readonly Func<DateTime> _now;
     private readonly DebugLog _log;
+    private readonly Func<string, Stream> _open;
+    private Stream? _stream;
     private long _written;
-    private bool _closed;
 
-    private LogFileSink(FileStream stream, string path, long maxBytes, Func<DateTime> now, DebugLog log)
+    private LogFileSink(Stream stream, Func<string, Stream> open, string path, long maxBytes, Func<DateTime> now, DebugLog log)
     {
         _stream = stream;
+        _open = open;
         FilePath = path;
         _maxBytes = maxBytes;
         _now = now;
@@ -32,84 +35,114 @@ public sealed class LogFileSink : IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>False once a write failed and the file was switched off.</summary>
+    public bool IsOpen => _stream is not null;
+
     /// <summary>
     /// Starts writing the log to <paramref name="path"/>, with the lines already logged first. When the file
     /// cannot be written (or there is no path) the log stays on its other sinks, says so in one line, and
     /// null comes back.
     /// </summary>
-    public static LogFileSink? Attach(DebugLog log, string? path, long maxBytes = DefaultMaxBytes, Func<DateTime>? now = null)
+    public static LogFileSink? Attach(DebugLog log, string? path, long maxBytes = DefaultMaxBytes, Func<DateTime>? now = null) =>
+        Attach(log, path, maxBytes, now, OpenFresh);
+
+    /// <summary>As above, with the way a fresh file is opened given (tests hand in a disk that fills up).</summary>
+    internal static LogFileSink? Attach(DebugLog log, string? path, long maxBytes, Func<DateTime>? now, Func<string, Stream> open)
     {
         if (path is null)
         {
             log.Write("log: there is no home folder to keep a log file in; logging to stderr only");
             return null;
         }
-        FileStream stream;
+        Stream stream;
         try
         {
             path = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            if (File.Exists(path)) File.Move(path, path + PreviousSuffix, overwrite: true);
-            stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            // Only a regular file is moved aside and replaced: never a device or a pipe someone linked there.
+            var kind = FileKinds.Of(path);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+                throw new IOException($"it is {FileKinds.Describe(kind)}, not a file");
+            stream = open(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (IsWriteFault(e))
         {
             log.Write($"log: cannot write {path} ({e.Message}); logging to stderr only");
             return null;
         }
 
-        var sink = new LogFileSink(stream, path, maxBytes, now ?? (() => DateTime.Now), log);
+        var sink = new LogFileSink(stream, open, path, maxBytes, now ?? (() => DateTime.Now), log);
         foreach (var line in log.Lines) sink.WriteLine(line);
         log.AddSink(sink.WriteLine);
         return sink;
     }
 
+    /// <summary>Keeps the file there as the previous one and starts an empty file.</summary>
+    private static Stream OpenFresh(string path)
+    {
+        if (File.Exists(path)) File.Move(path, path + PreviousSuffix, overwrite: true);
+        // Unbuffered: every line goes to the system as it is written, so a crash loses none and a failed
+        // write leaves nothing behind that a close would try (and fail) to write again.
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+    }
+
     private void WriteLine(string line)
     {
-        string? capNote = null;
+        string? note = null;
         lock (_gate)
         {
-            if (_closed) return;
-            var text = _now().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + line + "\n";
-            var bytes = Encoding.UTF8.GetBytes(text);
+            if (_stream is null) return;
+            var bytes = Encoding.UTF8.GetBytes(Stamp() + " " + line + "\n");
             try
             {
-                if (_written + bytes.Length > _maxBytes)
-                {
-                    capNote = $"log: {FilePath} reached its cap of {_maxBytes / 1024} KB; later lines go to stderr only";
-                    _stream.Write(Encoding.UTF8.GetBytes(capNote + "\n"));
-                    _stream.Flush();
-                    Close();
-                }
-                else
-                {
-                    _stream.Write(bytes);
-                    _written += bytes.Length;
-                    // Flushed to the system at once, so a crash loses no line that was logged before it.
-                    _stream.Flush();
-                }
+                if (_written > 0 && _written + bytes.Length > _maxBytes) Rotate();
+                _stream.Write(bytes);
+                _written += bytes.Length;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            catch (Exception e) when (IsWriteFault(e) || e is ObjectDisposedException)
             {
-                capNote = $"log: writing {FilePath} failed ({e.Message}); logging to stderr only";
+                note = $"log: writing {FilePath} failed ({e.Message}); the log file is off for this run, logging to stderr only";
                 Close();
             }
         }
-        // Outside the lock: this goes back through every sink, this one included (which is closed by now).
-        if (capNote is not null) _log.Write(capNote);
+        // Outside the lock: this goes back through every sink, this one included (which is off by now).
+        if (note is not null) _log.Write(note);
     }
+
+    /// <summary>At the cap: this file becomes the previous one and the log goes on in a fresh file.</summary>
+    private void Rotate()
+    {
+        Close();
+        _stream = _open(FilePath);
+        _written = 0;
+        var note = Encoding.UTF8.GetBytes($"{Stamp()} log: the previous {_maxBytes / 1024} KB of this run are in {Path.GetFileName(FilePath)}{PreviousSuffix}\n");
+        _stream.Write(note);
+        _written += note.Length;
+    }
+
+    private string Stamp() => _now().ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 
     private void Close()
     {
-        _closed = true;
-        _stream.Dispose();
+        var stream = _stream;
+        _stream = null;
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (IsWriteFault(e))
+        {
+            // Nothing is buffered, so nothing is lost; a full disk can still fail the close itself.
+        }
     }
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            if (!_closed) Close();
-        }
+        // The count of a line still repeating belongs in this file too.
+        _log.FlushRepeats();
+        lock (_gate) Close();
     }
+
+    private static bool IsWriteFault(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException;
 }

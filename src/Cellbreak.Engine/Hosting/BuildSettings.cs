@@ -1,7 +1,7 @@
 using System.Globalization;
 using Cellbreak.Engine.Device;
 using Cellbreak.Engine.Scenes;
-using YamlDotNet.Core;
+using YamlText = Cellbreak.Engine.Scenes.Loading.YamlText;
 using YamlDotNet.RepresentationModel;
 
 namespace Cellbreak.Engine.Hosting;
@@ -15,6 +15,8 @@ namespace Cellbreak.Engine.Hosting;
 public sealed class BuildSettings
 {
     public const string FileName = "build.yaml";
+    /// <summary>A few dozen settings take a few KB; anything near this is not a settings file.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     public PeltraSettings Peltra { get; set; } = new();
     public TorvanSettings Torvan { get; set; } = new();
@@ -29,15 +31,21 @@ public sealed class BuildSettings
 
     public static BuildSettings Read(string file)
     {
-        string text;
+        string? text;
+        string? refusal;
         try
         {
-            text = File.ReadAllText(file);
+            text = TextFile.Read(file, MaxFileBytes, out refusal);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            text = null;
+            refusal = $"cannot be read ({ex.Message})";
+        }
+        if (text is null)
+        {
             var missing = new BuildSettings();
-            missing.Faults.Add(new ContentFault(file, 0, "", $"cannot read the build settings ({ex.Message}); ads get no identifiers and the store links are empty"));
+            missing.Faults.Add(new ContentFault(file, 0, "", $"the build settings {refusal}; ads get no identifiers and the store links are empty"));
             return missing;
         }
         return Parse(text, file);
@@ -48,20 +56,14 @@ public sealed class BuildSettings
     {
         var settings = new BuildSettings();
         var reader = new Reader(file, settings.Faults);
-        YamlMappingNode? root;
-        try
+        if (YamlText.Load(yaml, out var problem) is not { } stream)
         {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(yaml));
-            root = stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode as YamlMappingNode;
-            if (stream.Documents.Count > 0 && root is null)
-                reader.Fault(stream.Documents[0].RootNode, "", "the file must be a mapping of keys (ads:, storeLinks:)");
-        }
-        catch (YamlException ex)
-        {
-            settings.Faults.Add(new ContentFault(file, (int)ex.Start.Line, "", $"not valid YAML: {ex.Message}"));
+            settings.Faults.Add(new ContentFault(file, problem!.Line, "", $"not valid YAML: {problem.Sentence}") { Column = problem.Column });
             return settings;
         }
+        var root = stream.Documents.Count == 0 ? null : stream.Documents[0].RootNode as YamlMappingNode;
+        if (stream.Documents.Count > 0 && root is null)
+            reader.Fault(stream.Documents[0].RootNode, "", "the file must be a mapping of keys (ads:, storeLinks:)");
         if (root is null) return settings;
 
         foreach (var (key, value) in reader.Entries(root, ""))

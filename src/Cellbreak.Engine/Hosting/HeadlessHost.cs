@@ -49,6 +49,7 @@ public static class HeadlessHost
 
         var frames = options.Frames ?? script?.EndFrame ?? DefaultFrames;
         var result = Play(runtime, script, frames, options.Record, out var fault);
+        log.FlushRepeats();
 
         if (options.DumpState is not null && !WriteDump(runtime, options.DumpState, error)) return 1;
         if (fault is not null) error.WriteLine($"cellbreak: {fault}");

@@ -41,6 +41,7 @@ public sealed class Runtime
         Device = Options.Device ?? new HeadlessDevice(Options.Seed, Options.Offline, Log);
         Settings = Options.Settings ?? new StoredSettings();
         Types = Options.Types ?? TypeRegistry.ForEngine();
+        foreach (var (key, range) in Types.StoredRanges) Settings.HoldInside(key, range);
         Assets = new AssetCatalog();
         Time = new GameTime();
         Lifecycle = new Lifecycle(this);
@@ -117,7 +118,7 @@ public sealed class Runtime
     /// </summary>
     public void Frame(float realDelta)
     {
-        if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        if (!(realDelta >= 0) || !float.IsFinite(realDelta)) realDelta = 0;
         Time.RealDelta = realDelta;
         Time.RealTime += realDelta;
         Rendering.Display.StartFrame();

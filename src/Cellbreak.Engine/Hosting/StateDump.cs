@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.Storage;
 using Cellbreak.Engine.UI;
 
 namespace Cellbreak.Engine.Hosting;
@@ -105,14 +106,15 @@ public static class StateDump
         return list;
     }
 
-    // JSON has no NaN or infinity; a broken value shows as null rather than failing the dump.
+    // JSON has no NaN or infinity: a broken value is written as the string the settings file would use
+    // ("NaN", "Infinity", "-Infinity"), so it shows for what it is instead of failing the dump or hiding as null.
     private static void Number(Utf8JsonWriter w, string name, float value)
     {
         if (float.IsFinite(value)) w.WriteNumber(name, value);
-        else w.WriteNull(name);
+        else w.WriteString(name, SettingsJson.NonFiniteText(value));
     }
 
     /// <summary>The shortest text that reads back as the same float, as the writer itself would give it.</summary>
     private static string Raw(float value) =>
-        float.IsFinite(value) ? value.ToString("R", CultureInfo.InvariantCulture) : "null";
+        float.IsFinite(value) ? value.ToString("R", CultureInfo.InvariantCulture) : $"\"{SettingsJson.NonFiniteText(value)}\"";
 }

@@ -35,7 +35,7 @@ public sealed class DeviceInput
 
     public void SetAxis(string name, float value)
     {
-        if (float.IsNaN(value)) value = 0f;
+        if (!float.IsFinite(value)) value = 0f;
         var i = _axisNames.IndexOf(name);
         if (i >= 0) _axisValues[i] = value;
         else

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.Intrinsics;
+using Cellbreak.Engine.Scenes;
 
 namespace Cellbreak.Engine.Navigation;
 
@@ -59,7 +60,7 @@ internal sealed class NavSearch
     {
         path.Clear();
         var grid = _grid;
-        if (grid.IsEmpty || !IsFinite(from) || !IsFinite(to)) return NavPathStatus.Invalid;
+        if (grid.IsEmpty || !Finite.Is(from) || !Finite.Is(to)) return NavPathStatus.Invalid;
 
         var start = grid.NodeAt(from);
         var startSnapped = start < 0;
@@ -330,5 +331,4 @@ internal sealed class NavSearch
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Engine.Scenes;
 
 namespace Cellbreak.Engine.Navigation;
 
@@ -38,7 +39,7 @@ public sealed record NavSettings
         if (!(StepHeight >= 0f && StepHeight < s.AgentHeight)) { notes?.Add($"step height {StepHeight} is unusable; using {MathF.Min(Default.StepHeight, s.AgentHeight * 0.5f)}"); s = s with { StepHeight = MathF.Min(Default.StepHeight, s.AgentHeight * 0.5f) }; }
         if (!(MaxSlope >= 0f && MaxSlope < 90f)) { notes?.Add($"max slope {MaxSlope} is unusable; using {Default.MaxSlope}"); s = s with { MaxSlope = Default.MaxSlope }; }
         if (MaxCells < 1) s = s with { MaxCells = Default.MaxCells };
-        if (Area is { } a && !(IsFinite(a.Min) && IsFinite(a.Max) && a.Max.X >= a.Min.X && a.Max.Y >= a.Min.Y && a.Max.Z >= a.Min.Z))
+        if (Area is { } a && !(Finite.Is(a.Min) && Finite.Is(a.Max) && a.Max.X >= a.Min.X && a.Max.Y >= a.Min.Y && a.Max.Z >= a.Min.Z))
         {
             notes?.Add($"bake area {a.Min} .. {a.Max} is unusable; baking over all the ground");
             s = s with { Area = null };
@@ -46,5 +47,4 @@ public sealed record NavSettings
         return s;
     }
 
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -95,7 +96,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> into, int layerMask = Layers.DefaultRaycastMask, bool includeTriggers = true)
     {
         into.Clear();
-        if (_world is null || !(radius > 0f) || !float.IsFinite(radius) || !Finite(center)) return 0;
+        if (_world is null || !(radius > 0f) || !float.IsFinite(radius) || !Finite.Is(center)) return 0;
         _queryMask = layerMask;
         _queryTriggers = includeTriggers;
         _nearby.Clear();
@@ -138,7 +139,7 @@ public sealed partial class PhysicsWorld
 
     private static bool Usable(Vector3 origin, ref Vector3 direction, float maxDistance)
     {
-        if (!Finite(origin) || !Finite(direction) || !(maxDistance > 0f)) return false;
+        if (!Finite.Is(origin) || !Finite.Is(direction) || !(maxDistance > 0f)) return false;
         var length = direction.Length();
         if (length < 1e-12f) return false;
         // With a unit direction, Jitter2's ray parameter is the distance.
@@ -146,7 +147,6 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static void SortByDistance(List<RayHit> hits)
     {

@@ -103,8 +103,10 @@ public static class EulerMath
 
     public static float MoveTowards(float current, float target, float maxDelta)
     {
-        if (MathF.Abs(target - current) <= maxDelta) return target;
-        return current + MathF.Sign(target - current) * maxDelta;
+        var d = target - current;
+        // Compared so that a NaN lands on the target, as MathF.Sign would throw on it.
+        if (!(MathF.Abs(d) > maxDelta)) return target;
+        return current + (d > 0f ? maxDelta : -maxDelta);
     }
 
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)

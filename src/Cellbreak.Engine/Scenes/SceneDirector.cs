@@ -155,6 +155,8 @@ public sealed class SceneDirector
         Active = scene;
         _lastFaults = new List<ContentFault>();
         prepared.Activate(scene);
+        // A line that kept repeating in the last scene is counted out before the new one starts.
+        _runtime.Log.FlushRepeats();
         _runtime.Log.Write($"scene: {scene.Name} ({scene.BuildIndex}) loaded");
         SceneChanged?.Invoke(scene);
     }

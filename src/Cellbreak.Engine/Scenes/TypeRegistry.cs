@@ -1,4 +1,5 @@
 using System.Reflection;
+using Cellbreak.Engine.Storage;
 
 namespace Cellbreak.Engine.Scenes;
 
@@ -6,6 +7,7 @@ namespace Cellbreak.Engine.Scenes;
 public sealed class TypeRegistry
 {
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredRange> _storedRanges = new(StringComparer.Ordinal);
 
     public static TypeRegistry ForEngine()
     {
@@ -15,6 +17,9 @@ public sealed class TypeRegistry
     }
 
     public IReadOnlyDictionary<string, Type> Types => _types;
+
+    /// <summary>The ranges the registered assemblies read their stored values in.</summary>
+    public IReadOnlyDictionary<string, StoredRange> StoredRanges => _storedRanges;
 
     /// <summary>Registers every concrete behaviour of an assembly. Two classes of one name are a build fault.</summary>
     public TypeRegistry RegisterAssembly(Assembly assembly)
@@ -26,6 +31,7 @@ public sealed class TypeRegistry
                 throw new InvalidOperationException($"two behaviour classes are named '{t.Name}': {existing.FullName} and {t.FullName}");
             _types[t.Name] = t;
         }
+        foreach (var range in assembly.GetCustomAttributes<StoredRangeAttribute>()) _storedRanges[range.Key] = range.Range;
         return this;
     }
 

@@ -19,8 +19,11 @@ internal static class AtomicFile
         var temp = TempPathFor(path);
         try
         {
+            var keep = ModeOf(path);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
             {
+                // The new file keeps the old one's permission bits: a settings file the player made private stays private.
+                if (keep is { } mode && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, mode);
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
@@ -30,6 +33,19 @@ internal static class AtomicFile
         {
             TryDelete(temp);
             throw;
+        }
+    }
+
+    private static UnixFileMode? ModeOf(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return null;
+        try
+        {
+            return File.GetUnixFileMode(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -61,6 +61,14 @@ public static class FileSettingsStore
             return new StoredSettings();
         }
 
+        if (IsReadOnly(path))
+        {
+            // The player locked the file: it is theirs, so it is neither written over nor moved aside.
+            var note = parse.IsClean ? "" : " It also has faults (" + Summary(parse) + ").";
+            log.Write($"{Prefix}{path} is read-only, so it is left untouched; read what it holds and changes last only until the game closes.{note}");
+            return new StoredSettings(parse.Values, writer: null);
+        }
+
         if (!CanWriteIn(path, out var writeFault))
         {
             var note = parse.IsClean ? "" : " It also has faults (" + Summary(parse) + "); left it as it is.";
@@ -79,14 +87,12 @@ public static class FileSettingsStore
 
     private static SettingsParse ReadFile(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) return new SettingsParse(SettingsValues.Empty, Array.Empty<string>(), null);
-        if (info.Length > MaxFileBytes)
-        {
-            var mb = (info.Length / (1024.0 * 1024.0)).ToString("0.#", CultureInfo.InvariantCulture);
-            return SettingsParse.Unreadable($"it is {mb} MB, far more than settings take, so it was not read");
-        }
-        return SettingsJson.Read(File.ReadAllBytes(path));
+        if (FileKinds.Of(path) == FileKind.Missing) return new SettingsParse(SettingsValues.Empty, Array.Empty<string>(), null);
+        var bytes = BoundedFile.Read(path, MaxFileBytes, out var refusal);
+        if (bytes is not null) return SettingsJson.Read(bytes);
+        // A pipe or a device is not a settings file to move aside: it is refused and left where it is.
+        if (FileKinds.Of(path) != FileKind.Regular) throw new IOException(refusal);
+        return SettingsParse.Unreadable($"it {refusal}");
     }
 
     /// <summary>Moves the bad file aside and says so in one line; false (and a line) when it cannot be moved.</summary>
@@ -119,6 +125,21 @@ public static class FileSettingsStore
         var name = stem;
         for (var n = 2; File.Exists(name) || Directory.Exists(name); n++) name = stem + "-" + n;
         return name;
+    }
+
+    /// <summary>A file whose owner may not write it (chmod 444, or the read-only attribute); root is asked the same.</summary>
+    private static bool IsReadOnly(string path)
+    {
+        if (!File.Exists(path)) return false;
+        try
+        {
+            if (OperatingSystem.IsWindows()) return File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly);
+            return (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            return false;
+        }
     }
 
     private static bool CanWriteIn(string path, out string fault)

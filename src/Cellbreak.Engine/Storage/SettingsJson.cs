@@ -36,7 +36,7 @@ internal static class SettingsJson
                 var v = floats[key];
                 // JSON has no NaN or infinities; they go as the strings .NET's own JSON uses for them.
                 if (float.IsFinite(v)) w.WriteRawValue(FormatFloat(v));
-                else w.WriteStringValue(v.ToString(CultureInfo.InvariantCulture));
+                else w.WriteStringValue(NonFiniteText(v));
             }
             w.WriteEndObject();
             w.WriteEndObject();
@@ -44,6 +44,9 @@ internal static class SettingsJson
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
     }
+
+    /// <summary>"NaN", "Infinity" or "-Infinity": how the file (and the state dump) spells a float JSON cannot hold.</summary>
+    public static string NonFiniteText(float v) => float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity";
 
     /// <summary>Shortest text that reads back as the same float, with ".0" on whole numbers so 1.0 stays 1.0.</summary>
     public static string FormatFloat(float v)
@@ -166,7 +169,8 @@ internal static class SettingsJson
             }
             else
             {
-                problems.Add($"{FloatsSection}.\"{p.Name}\" is {Describe(p.Value)}, not a float");
+                var want = IsNonFiniteText(p.Value) ? "not a finite number" : "not a float";
+                problems.Add($"{FloatsSection}.\"{p.Name}\" is {Describe(p.Value)}, {want}");
             }
         }
     }
@@ -174,21 +178,18 @@ internal static class SettingsJson
     private static bool TryReadFloat(JsonElement e, out float value)
     {
         value = 0;
-        if (e.ValueKind == JsonValueKind.String)
-        {
-            switch (e.GetString())
-            {
-                case "NaN": value = float.NaN; return true;
-                case "Infinity": value = float.PositiveInfinity; return true;
-                case "-Infinity": value = float.NegativeInfinity; return true;
-                default: return false;
-            }
-        }
         if (e.ValueKind != JsonValueKind.Number) return false;
         // Parsed from the text as a float directly: going through double could round twice.
         if (!float.TryParse(e.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out value)) return false;
         return float.IsFinite(value);
     }
+
+    /// <summary>
+    /// The file writes NaN and the infinities as these strings, but no stored setting means anything by them:
+    /// read back, such a value is a bad one, set aside like text.
+    /// </summary>
+    private static bool IsNonFiniteText(JsonElement e) =>
+        e.ValueKind == JsonValueKind.String && e.GetString() is "NaN" or "Infinity" or "-Infinity";
 
     private static string Describe(JsonElement e) => e.ValueKind switch
     {

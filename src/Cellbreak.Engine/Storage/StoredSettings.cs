@@ -12,6 +12,7 @@ public class StoredSettings
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly ISettingsWriter? _writer;
+    private readonly Dictionary<string, StoredRange> _ranges = new(StringComparer.Ordinal);
 
     public StoredSettings()
     {
@@ -30,9 +31,24 @@ public class StoredSettings
     /// <summary>The file the settings are written to, or null while they live in memory only.</summary>
     public string? FilePath => _writer?.FilePath;
 
-    public int GetInt(string key, int fallback = 0) => _ints.TryGetValue(key, out var v) ? v : fallback;
+    /// <summary>
+    /// Reads of <paramref name="key"/> from now on are held inside <paramref name="range"/> (see
+    /// <see cref="StoredRangeAttribute"/>); what is stored stays as it is.
+    /// </summary>
+    public void HoldInside(string key, StoredRange range) => _ranges[key] = range;
 
-    public float GetFloat(string key, float fallback = 0f) => _floats.TryGetValue(key, out var v) ? v : fallback;
+    public int GetInt(string key, int fallback = 0)
+    {
+        var v = _ints.TryGetValue(key, out var stored) ? stored : fallback;
+        return _ranges.TryGetValue(key, out var range) ? range.Hold(v) : v;
+    }
+
+    /// <summary>The stored float, or the fallback; never NaN or infinite for a key with a range.</summary>
+    public float GetFloat(string key, float fallback = 0f)
+    {
+        var v = _floats.TryGetValue(key, out var stored) ? stored : fallback;
+        return _ranges.TryGetValue(key, out var range) ? range.Hold(v) : v;
+    }
 
     public virtual void SetInt(string key, int value)
     {
@@ -43,9 +59,11 @@ public class StoredSettings
         _writer?.Write(_ints, _floats);
     }
 
+    /// <summary>Stores a float; NaN and the infinities are refused (the key keeps its value), as no file could read them back as a setting.</summary>
     public virtual void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!float.IsFinite(value)) return;
         // Bitwise, so 0 and -0 count as different and a stored NaN counts as unchanged.
         if (_floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value)) return;
         _floats[key] = value;

@@ -50,10 +50,10 @@ public sealed class PeltraController : Behaviour
     public BannerAdPosition BannerPosition;
     public BannerAdPositionRec BannerPositionRec;
 
-    [RuntimeState] private PeltraBanner? bannerView;
-    [RuntimeState] private PeltraBanner? bannerViewRec;
-    [RuntimeState] private PeltraInterstitial? interstitialAd;
-    [RuntimeState] private PeltraRewarded? rewardedAd;
+    private PeltraBanner? bannerView;
+    private PeltraBanner? bannerViewRec;
+    private PeltraInterstitial? interstitialAd;
+    private PeltraRewarded? rewardedAd;
 
     public List<BoundCall> OnAdLoadedEvent = new();
     public List<BoundCall> OnAdFailedToLoadEvent = new();
@@ -63,7 +63,7 @@ public sealed class PeltraController : Behaviour
     public List<BoundCall> OnAdClosedEvent = new();
 
     // Read on network A's start-up thread, so it is set before the network starts.
-    [RuntimeState] private PeltraClient? _network;
+    private PeltraClient? _network;
 
     private PeltraClient Network => _network ??= Runtime.Ads.Peltra;
     private bool Reachable => Runtime.Device.IsReachable;

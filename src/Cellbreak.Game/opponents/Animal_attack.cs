@@ -19,8 +19,8 @@ public class Animal_attack : GuardBehaviour
     public AudioSource? yellSource;
     public bool cinematic;
     public bool anim;
-    [RuntimeState] private bool yelled;
-    [RuntimeState] private bool yelled2;
+    private bool yelled;
+    private bool yelled2;
 
     /// <summary>Whether the last sight ray reached the player.</summary>
     public bool SeesPlayer { get; private set; }

@@ -37,8 +37,8 @@ public class Animal_attackss : GuardBehaviour
     public Image? health;
     public Transform? RayCube;
     public SceneObject? Circle;
-    [RuntimeState] private bool playingSound;
-    [RuntimeState] private float delay;
+    private bool playingSound;
+    private float delay;
     public AudioSource? attack;
 
     internal bool BlowScheduled => playingSound;

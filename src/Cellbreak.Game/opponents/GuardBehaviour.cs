@@ -34,22 +34,22 @@ public abstract class GuardBehaviour : Behaviour
     [Settable] private Transform? _me;
     public Transform? animalForDist;
     public Transform? playerForDist;
-    [RuntimeState] private float tempspeed;
+    private float tempspeed;
     public int ActivationDistance = 30;
     public float localSpeed = 5f;
-    [RuntimeState] private bool playing;
+    private bool playing;
     public AudioSource? footSteps;
     public AudioClip[] steps = Array.Empty<AudioClip>();
     public AudioClip[] yells = Array.Empty<AudioClip>();
     public Transform[] patrolPoints = Array.Empty<Transform>();
     public Transform? currentPatrolPoint;
     public bool patrol;
-    [RuntimeState] private bool walking;
+    private bool walking;
 
-    [RuntimeState] private RigidBody? _body;
-    [RuntimeState] private ClipPlayer? _figure;
-    [RuntimeState] private ClipPlayer? _own;
-    [RuntimeState] private readonly List<SceneObject> _markers = new();
+    private RigidBody? _body;
+    private ClipPlayer? _figure;
+    private ClipPlayer? _own;
+    private readonly List<SceneObject> _markers = new();
 
     /// <summary>What the guard did on its last frame (for drawing; no rule reads it).</summary>
     public GuardMode Mode { get; protected set; }

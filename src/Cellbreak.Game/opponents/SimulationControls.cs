@@ -51,49 +51,49 @@ public class SimulationControls : Behaviour
     public MotionClip? Attack;
     public MotionClip? Run;
     public Image? EnergyBar;
-    [RuntimeState] private bool single;
+    private bool single;
     public SceneObject? Hunger;
 
-    [RuntimeState] private SceneObject[] WolfCounter = Array.Empty<SceneObject>();
+    private SceneObject[] WolfCounter = Array.Empty<SceneObject>();
     public int Wolf;
     public Text? WolfText;
-    [RuntimeState] private SceneObject[] StagCounter = Array.Empty<SceneObject>();
+    private SceneObject[] StagCounter = Array.Empty<SceneObject>();
     public int Stag;
     public Text? StagText;
-    [RuntimeState] private SceneObject[] FoxCounter = Array.Empty<SceneObject>();
+    private SceneObject[] FoxCounter = Array.Empty<SceneObject>();
     public int Fox;
     public Text? FoxText;
-    [RuntimeState] private SceneObject[] BoarCounter = Array.Empty<SceneObject>();
+    private SceneObject[] BoarCounter = Array.Empty<SceneObject>();
     public int Boar;
     public Text? BoarText;
-    [RuntimeState] private SceneObject[] BearCounter = Array.Empty<SceneObject>();
+    private SceneObject[] BearCounter = Array.Empty<SceneObject>();
     public int Bear;
     public Text? BearText;
-    [RuntimeState] private SceneObject[] GoatCounter = Array.Empty<SceneObject>();
+    private SceneObject[] GoatCounter = Array.Empty<SceneObject>();
     public int Goat;
     public Text? GoatText;
-    [RuntimeState] private SceneObject[] SheepCounter = Array.Empty<SceneObject>();
+    private SceneObject[] SheepCounter = Array.Empty<SceneObject>();
     public int Sheep;
     public Text? SheepText;
-    [RuntimeState] private SceneObject[] PigCounter = Array.Empty<SceneObject>();
+    private SceneObject[] PigCounter = Array.Empty<SceneObject>();
     public int Pig;
     public Text? PigText;
-    [RuntimeState] private SceneObject[] ZebraCounter = Array.Empty<SceneObject>();
+    private SceneObject[] ZebraCounter = Array.Empty<SceneObject>();
     public int Zebra;
     public Text? ZebraText;
-    [RuntimeState] private SceneObject[] RhinoCounter = Array.Empty<SceneObject>();
+    private SceneObject[] RhinoCounter = Array.Empty<SceneObject>();
     public int Rhino;
     public Text? RhinoText;
-    [RuntimeState] private SceneObject[] LionCounter = Array.Empty<SceneObject>();
+    private SceneObject[] LionCounter = Array.Empty<SceneObject>();
     public int Lion;
     public Text? LionText;
-    [RuntimeState] private SceneObject[] ElephantCounter = Array.Empty<SceneObject>();
+    private SceneObject[] ElephantCounter = Array.Empty<SceneObject>();
     public int Elephant;
     public Text? ElephantText;
 
     // What each text shows now, so a counter's string is built only when it changes.
-    [RuntimeState] private readonly int[] _shownKills = new int[SpeciesCount];
-    [RuntimeState] private readonly int[] _shownTotals = new int[SpeciesCount];
+    private readonly int[] _shownKills = new int[SpeciesCount];
+    private readonly int[] _shownTotals = new int[SpeciesCount];
 
     protected override void OnStarted()
     {

@@ -33,7 +33,7 @@ public class FreeLookCam : PivotRig
     protected override void OnStarted()
     {
         base.OnStarted();
-        // Absent reads 0, which stops the look until the menu's first run stores 1.
+        // Read inside the menu's bounds: absent (the menu never ran) gives the slowest step, not a frozen look.
         turnSpeed = Runtime.Settings.GetFloat(SensitivityKey);
     }
 

@@ -111,6 +111,9 @@ public partial class ThirdPersonCharacter : Behaviour
     public void Move(Vector3 move, bool crouch, bool jump, Vector3 lookPos)
     {
         if (_body is null) return;
+        // A broken look or stick value stands the character still rather than carrying NaN into the body.
+        if (!Finite.Is(move)) move = Vector3.Zero;
+        if (!Finite.Is(lookPos)) lookPos = Transform.Position;
         if (move.Length() > 1f) move = Vector3.Normalize(move);
         moveInput = move;
         crouchInput = crouch;

@@ -27,12 +27,12 @@ public class ThirdPersonUserControl : Behaviour
         set => GameState.Of(Runtime).KeyCount = value;
     }
 
-    [RuntimeState] internal Vector3 lookPos;
-    [RuntimeState] internal ThirdPersonCharacter? character;
-    [RuntimeState] internal SceneObject? cam;
-    [RuntimeState] internal Vector3 camForward;
-    [RuntimeState] internal Vector3 move;
-    [RuntimeState] internal bool jump;
+    internal Vector3 lookPos;
+    internal ThirdPersonCharacter? character;
+    internal SceneObject? cam;
+    internal Vector3 camForward;
+    internal Vector3 move;
+    internal bool jump;
 
     public override void Validate(List<string> faults)
     {

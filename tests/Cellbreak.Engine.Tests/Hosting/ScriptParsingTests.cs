@@ -66,6 +66,10 @@ public class ScriptParsingTests
     [InlineData("- {at: 1, axes: {Vertical: up}}", "s.yaml:1: entry 1: axis 'Vertical' must be a number, not 'up'")]
     [InlineData("- {at: 1, look: {x: 1, z: 2}}", "s.yaml:1: entry 1: 'look' has only 'x' and 'y', not 'z'")]
     [InlineData("- {at: 1, look: [1, 2]}", "s.yaml:1: entry 1: 'look' must give the drag per frame, such as {x: 5, y: 0}")]
+    [InlineData("- {at: 2147483000, key: 99, for: 1000}", "s.yaml:1: entry 1: it ends past frame 2147483647, the last a run can have (at 2147483000 + for 1000)")]
+    [InlineData("- {at: 2147483647, press: A/B}", "s.yaml:1: entry 1: it ends past frame 2147483647, the last a run can have (at 2147483647)")]
+    // A brace left open before the next entry: the parser throws without a position; the fault points at the brace.
+    [InlineData("- {at: 1, press: A/B\n- {at: 2}\n", "s.yaml:1:3: not valid YAML: a `{` opened here is not closed with `}` before the text goes on")]
     public void A_malformed_script_gets_a_message_with_file_and_line(string text, string expected)
     {
         Assert.Null(InputScript.Parse(text, "s.yaml", out var faults));
@@ -82,7 +86,7 @@ public class ScriptParsingTests
 
         Assert.Null(InputScript.Parse("- {at: 1, press: A}\n- {at: 2, press: [B}\n", "s.yaml", out faults));
         Assert.Single(faults);
-        Assert.StartsWith("s.yaml:2: not valid YAML: ", faults[0]);
+        Assert.Equal("s.yaml:2:18: not valid YAML: a `[` opened here is not closed with `]` before the text goes on", faults[0]);
         Assert.DoesNotContain("Idx:", faults[0]);
     }
 

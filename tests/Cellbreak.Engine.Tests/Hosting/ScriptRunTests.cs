@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellbreak.Engine.Ads;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Hosting.Scripts;
+using Cellbreak.Engine.UI;
 
 namespace Cellbreak.Engine.Tests.Headless;
 
@@ -100,6 +101,22 @@ public class ScriptRunTests
 
         var seeds = Enumerable.Range(1, 8).Select(s => StateDump.ToJson(Play(Run, s).Rt)).Distinct().Count();
         Assert.True(seeds > 1, "the seed reaches the random numbers");
+    }
+
+    [Fact]
+    public void A_non_finite_value_is_dumped_as_the_settings_file_spells_it_and_the_dump_stays_json()
+    {
+        var rt = new Runtime();
+        var scene = rt.Scenes.CreateEmpty("s");
+        scene.Create("Bar").Add<Image>().fillAmount = float.NaN;
+        scene.Create("Full").Add<Image>().fillAmount = float.PositiveInfinity;
+
+        var json = StateDump.ToJson(rt);
+
+        Assert.Contains("\"fill\": \"NaN\"", json);
+        Assert.Contains("\"fill\": \"Infinity\"", json);
+        using var parsed = System.Text.Json.JsonDocument.Parse(json);
+        Assert.Equal(System.Text.Json.JsonValueKind.Object, parsed.RootElement.ValueKind);
     }
 
     [Fact]

@@ -33,8 +33,24 @@ public class ContentCheckTests
             "content/scenes/b.yaml:5: `Marker` on X: `id` wants a whole number, got a list of 1",
             "content/scenes/b.yaml:3: build index 2 is also claimed by content/scenes/a.yaml; each scene needs its own",
             "content/scenes/b.yaml:1: scene name `first` is also used by content/scenes/a.yaml",
+            "content/scenes: no scene has build index 0, the scene the game starts in (the menu); give one scene `buildIndex: 0`",
             "content/prefabs/door.yaml:3: `LoadProbe` on Door: `pivot` refers to `Hinge/Pn`, which is not in the scene (no `Pn` under `Door/Hinge`; did you mean `Pin`?)",
             "content/prefabs/door.yaml:3: `LoadProbe` on Door: `mood` wants one of Calm, Alert, Chasing (or its number), got `Open`",
+        }, faults);
+    }
+
+    [Fact]
+    public void The_check_reports_a_start_scene_that_cannot_start_and_a_broken_build_settings_file()
+    {
+        using var content = new ScratchContent();
+        content.Write("scenes/menu.yaml", "scene: menu\nbuildIndex: 0\nobjects:\n  - {name: X, position: [0, .nan, 0]}\n");
+        content.Write("build.yaml", "storeLinks: {rate: https://example.test\nads: {}\n");
+        var faults = ContentCheck.CheckAll(content.Root, LoadingFixtures.Types()).Select(f => f.ToString()).ToArray();
+        Assert.Equal(new[]
+        {
+            "content/scenes/menu.yaml:4: X: `position` wants [x, y, z], got a list whose y is `.nan`, which is not a finite number",
+            "content/scenes/menu.yaml:2: is the scene the game starts in (build index 0), so with the faults above the game cannot start",
+            "content/build.yaml:1:13: not valid YAML: a `{` opened here is not closed with `}` before the text goes on",
         }, faults);
     }
 

@@ -8,12 +8,12 @@ public class SmallFaultTests
 
     public static TheoryData<string, string, string[], string> Cases => new()
     {
-        { "bad indentation", "scene: s\nobjects:\n  - name: A\n   tag: x\n", Array.Empty<string>(), "content/scenes/s.yaml:4: bad YAML: While parsing a block collection, did not find expected '-' indicator." },
-        { "unclosed quote", "scene: s\nobjects:\n  - name: \"A\n  - name: B\n", Array.Empty<string>(), "content/scenes/s.yaml:3: bad YAML: While scanning a multi-line double-quoted scalar, found wrong indentation." },
+        { "bad indentation", "scene: s\nobjects:\n  - name: A\n   tag: x\n", Array.Empty<string>(), "content/scenes/s.yaml:4:4: bad YAML: this line does not line up with the list items around it; check its indentation" },
+        { "unclosed quote", "scene: s\nobjects:\n  - name: \"A\n  - name: B\n", Array.Empty<string>(), "content/scenes/s.yaml:3:11: bad YAML: a quoted text is not closed on its line, or the lines it runs on to are not indented under it" },
         { "repeated key", "scene: s\nobjects:\n  - name: A\n    tag: x\n    name: B\n", Array.Empty<string>(), "content/scenes/s.yaml:5: key `name` appears twice (first on line 3)" },
         { "two documents", "scene: s\n---\nscene: t\n", Array.Empty<string>(), "content/scenes/s.yaml:2: holds more than one YAML document (a second `---`); a content file is one document" },
         { "unknown alias", "scene: s\nobjects:\n  - name: *nope\n", Array.Empty<string>(), "content/scenes/s.yaml:3: alias `*nope` names no anchor defined before it" },
-        { "alias bomb", "scene: s\na: &a [1, 1, 1, 1, 1, 1, 1, 1, 1, 1]\nb: &b [*a, *a, *a, *a, *a, *a, *a, *a, *a, *a]\nc: &c [*b, *b, *b, *b, *b, *b, *b, *b, *b, *b]\nd: &d [*c, *c, *c, *c, *c, *c, *c, *c, *c, *c]\ne: &e [*d, *d, *d, *d, *d, *d, *d, *d, *d, *d]\nf: &f [*e, *e, *e, *e, *e, *e, *e, *e, *e, *e]\n", Array.Empty<string>(), "content/scenes/s.yaml:6: aliases expand to more than 1000000 nodes" },
+        { "alias bomb", "scene: s\na: &a [1, 1, 1, 1, 1, 1, 1, 1, 1, 1]\nb: &b [*a, *a, *a, *a, *a, *a, *a, *a, *a, *a]\nc: &c [*b, *b, *b, *b, *b, *b, *b, *b, *b, *b]\nd: &d [*c, *c, *c, *c, *c, *c, *c, *c, *c, *c]\ne: &e [*d, *d, *d, *d, *d, *d, *d, *d, *d, *d]\nf: &f [*e, *e, *e, *e, *e, *e, *e, *e, *e, *e]\n", Array.Empty<string>(), "content/scenes/s.yaml:6: holds more than 1000000 YAML values (keys, values and list items, each alias counted as all it repeats), far more than a content file needs; split it into included files" },
         { "empty file", "", Array.Empty<string>(), "content/scenes/s.yaml:1: is empty" },
         { "no scene name", "buildIndex: 3\nobjects: []\n", Array.Empty<string>(), "content/scenes/s.yaml:1: has no `scene:` name" },
         { "bad build index", "scene: s\nbuildIndex: two\n", Array.Empty<string>(), "content/scenes/s.yaml:2: `buildIndex` wants a whole number from 0 up, got `two`" },
@@ -35,8 +35,8 @@ public class SmallFaultTests
         { "component for an object field", "scene: s\nobjects:\n  - name: A\n    components: [{type: LoadProbe, panel: \"A#LoadProbe\"}]\n", Array.Empty<string>(), "content/scenes/s.yaml:4: `LoadProbe` on A: `panel` wants an object, not a component: write `A`" },
         { "bound call without method", "scene: s\nobjects:\n  - name: A\n    components: [{type: LoadProbe, single: {target: A}}]\n", Array.Empty<string>(), "content/scenes/s.yaml:4: `LoadProbe` on A: `single` needs a `method` (the name of the method it calls)" },
         { "bound call on an object with no such method", "scene: s\nobjects:\n  - name: A\n    components: [{type: LoadProbe, single: {target: A, method: fly}}]\n", Array.Empty<string>(), "content/scenes/s.yaml:4: `LoadProbe` on A: `single` calls `fly` on `A`, but no component there has a method of that name" },
-        { "tab in the indentation", "scene: s\nobjects:\n  - name: A\n    children:\n      - name: B\n\t  tag: x\n", Array.Empty<string>(), "content/scenes/s.yaml:6: bad YAML: While scanning a plain scalar, found a tab character that violate indentation." },
-        { "broken include hides paths into its objects", "scene: s\ninclude: [s/world.yaml]\nobjects:\n  - name: A\n    components: [{type: LoadProbe, panel: World/Door}]\n", new[] { "scenes/s/world.yaml", "objects:\n  - name: World\n   tag: x\n" }, "content/scenes/s/world.yaml:3: bad YAML: While parsing a block collection, did not find expected '-' indicator." },
+        { "tab in the indentation", "scene: s\nobjects:\n  - name: A\n    children:\n      - name: B\n\t  tag: x\n", Array.Empty<string>(), "content/scenes/s.yaml:6:1: bad YAML: a tab in the indentation; indent with spaces" },
+        { "broken include hides paths into its objects", "scene: s\ninclude: [s/world.yaml]\nobjects:\n  - name: A\n    components: [{type: LoadProbe, panel: World/Door}]\n", new[] { "scenes/s/world.yaml", "objects:\n  - name: World\n   tag: x\n" }, "content/scenes/s/world.yaml:3:4: bad YAML: this line does not line up with the list items around it; check its indentation" },
         { "colour channel past 1", "scene: s\nobjects:\n  - name: A\n    components: [{type: LoadProbe, tint: [255, 0, 0]}]\n", Array.Empty<string>(), "content/scenes/s.yaml:4: `LoadProbe` on A: `tint` wants colour channels from 0 to 1 (or \"#rrggbb\" for 0 to 255)" },
     };
 

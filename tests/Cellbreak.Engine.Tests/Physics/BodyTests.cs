@@ -23,6 +23,36 @@ public class BodyTests
         Assert.Equal(150, rt.Physics.StepCount);
     }
 
+    public static TheoryData<string> NonFiniteWrites => new() { "position", "rotation", "scale", "euler", "axis" };
+
+    // NaN from any arithmetic (a broken stored value, a zero-length normalise) never reaches the simulation.
+    [Theory]
+    [MemberData(nameof(NonFiniteWrites))]
+    public void A_non_finite_write_to_a_transform_or_the_controls_is_refused_and_the_body_falls_on(string write)
+    {
+        var (rt, scene) = TestRuntime.Create();
+        Box(scene, "block", new Vector3(0f, 0.5f, 0f), new Vector3(4f, 1f, 4f));
+        var player = Character(scene, new Vector3(0.2f, 3f, 0f));
+        rt.Seconds(0.2f);
+        var before = (player.Transform.LocalPosition, player.Transform.LocalRotation, player.Transform.LocalScale);
+
+        switch (write)
+        {
+            case "position": player.Transform.Position = new Vector3(float.NaN, 1f, 0f); break;
+            case "rotation": player.Transform.Rotation = new Quaternion(float.PositiveInfinity, 0f, 0f, 1f); break;
+            case "scale": player.Transform.LocalScale = new Vector3(1f, float.NegativeInfinity, 1f); break;
+            case "euler": player.Transform.EulerAngles = new Vector3(0f, float.NaN, 0f); break;
+            default: rt.Controls.SetAxis("Vertical", float.PositiveInfinity); break;
+        }
+
+        Assert.Equal(before, (player.Transform.LocalPosition, player.Transform.LocalRotation, player.Transform.LocalScale));
+        Assert.Equal(0f, rt.Controls.Device.Axis("Vertical"));
+        Assert.Equal(0f, EulerMath.MoveTowards(float.NaN, 0f, 1f)); // lands on the target, where MathF.Sign would throw
+        rt.Seconds(3f);
+        Assert.InRange(player.Transform.Position.Y, 0.97f, 1.005f);
+        Assert.Equal(0, rt.ErrorCount);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

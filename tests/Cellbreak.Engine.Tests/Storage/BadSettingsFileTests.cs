@@ -50,13 +50,14 @@ public class BadSettingsFileTests
             new() { ["x"] = 1, ["levels"] = 2 }, new() { ["sensi"] = 1f }),
         ["a key twice in one map"] = Bad("{\"ints\": {\"levels\": 1, \"levels\": 4}}", new() { ["levels"] = 4 }),
         ["an unknown entry"] = Bad("{\"version\": 2, \"ints\": {\"levels\": 3}}", new() { ["levels"] = 3 }),
+        // NaN and the infinities are how the format would spell them, but no setting means anything by them.
+        ["named non-finite floats"] = Bad("{\"floats\": {\"sensi\": \"NaN\", \"b\": \"-Infinity\", \"c\": \"Infinity\", \"x\": 2}}",
+            floats: new() { ["x"] = 2f }),
 
         // Clean files, however they look.
         ["no sections"] = Clean("{}"u8.ToArray()),
         ["one section only"] = Clean("{\"floats\": {\"sensi\": 2}}"u8.ToArray(), floats: new() { ["sensi"] = 2f }),
         ["byte order mark"] = Clean(Concat([0xEF, 0xBB, 0xBF], "{\"ints\": {\"levels\": 3}}"u8), new() { ["levels"] = 3 }),
-        ["named float values"] = Clean("{\"floats\": {\"a\": \"NaN\", \"b\": \"-Infinity\"}}"u8.ToArray(),
-            floats: new() { ["a"] = float.NaN, ["b"] = float.NegativeInfinity }),
     };
 
     public static TheoryData<string> CaseNames()

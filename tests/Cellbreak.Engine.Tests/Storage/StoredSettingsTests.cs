@@ -22,6 +22,44 @@ public class StoredSettingsTests
     }
 
     [Fact]
+    public void A_non_finite_float_is_never_stored()
+    {
+        var s = new StoredSettings();
+        s.SetFloat("sensi", 1.5f);
+        foreach (var bad in new[] { float.NaN, float.PositiveInfinity, float.NegativeInfinity }) s.SetFloat("sensi", bad);
+        Assert.Equal(1.5f, s.GetFloat("sensi"));
+    }
+
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(7, 7)]
+    [InlineData(2_000_000_000, 14)]
+    public void A_key_with_a_range_reads_inside_it_and_keeps_what_is_stored(int stored, int read)
+    {
+        var s = new StoredSettings();
+        s.HoldInside("levels", new StoredRange(0, 14));
+        s.SetInt("levels", stored);
+        Assert.Equal(read, s.GetInt("levels"));
+        Assert.Equal(stored, s.Ints["levels"]);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(-100f, 0.5f)]
+    [InlineData(1.25f, 1.25f)]
+    [InlineData(1e38f, 2f)]
+    [InlineData(float.NaN, 0.5f)]
+    public void A_float_key_with_a_range_reads_inside_it_and_never_as_NaN(float stored, float read)
+    {
+        var s = new StoredSettings(new SettingsValues { Floats = { ["sensi"] = stored } }, writer: null);
+        s.HoldInside("sensi", new StoredRange(0.5, 2.0));
+        s.HoldInside("unset", new StoredRange(0.5, 2.0));
+        Assert.Equal(read, s.GetFloat("sensi"));
+        Assert.Equal(0.5f, s.GetFloat("unset")); // absent reads 0, held at the lower bound
+    }
+
+    [Fact]
     public void Every_value_reads_back_bit_for_bit_after_a_restart()
     {
         using var dir = new TempFolder();
@@ -36,9 +74,6 @@ public class StoredSettingsTests
             ["max"] = float.MaxValue,
             ["min"] = float.MinValue,
             ["big"] = 1e20f,
-            ["nan"] = float.NaN,
-            ["inf"] = float.PositiveInfinity,
-            ["-inf"] = float.NegativeInfinity,
         };
         var ints = new Dictionary<string, int>
         {

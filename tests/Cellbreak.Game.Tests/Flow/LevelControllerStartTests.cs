@@ -31,6 +31,9 @@ public sealed class LevelControllerStartTests
         { 13, 0f, "02", "07", StoredPlaced, 6 },
         // A restart after the last quest was cleared: no quest 8 to read, so the chapter's last is played again.
         { 14, 0f, "02", "07", StoredPlaced, 6 },
+        // A hand-edited number reads inside 0..14: -1 plays quest 0 from its opening, exactly as 0 does.
+        { -1, 1f, "01", "01", Start0, 0 },
+        { 2_000_000_000, 0f, "02", "07", StoredPlaced, 6 },
     };
 
     [Theory]

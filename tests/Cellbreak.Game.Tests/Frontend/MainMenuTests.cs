@@ -133,23 +133,42 @@ public sealed class MainMenuTests
         if (plus) rig.The<mainmenu>().addSensi(0.25f);
         else rig.The<mainmenu>().subtractSensi(0.25f);
 
-        Assert.Equal(start, rig.Settings.GetFloat(StoredKeys.Sensi));
+        // A stored value past a bound reads as the bound.
+        Assert.Equal(Math.Clamp(start, StoredKeys.SensiMin, StoredKeys.SensiMax), rig.Settings.GetFloat(StoredKeys.Sensi));
         Assert.Empty(rig.Settings.Writes);
         Assert.Equal(0, rig.Plays("button-click"));
     }
 
+    // A hand-edited or damaged value reads inside the bounds, so the buttons can always bring it back.
+    [Theory]
+    [InlineData(-100f, Plus, 0.75f)]
+    [InlineData(1e38f, Minus, 1.75f)]
+    [InlineData(3.5f, Minus, 1.75f)]
+    public void A_stored_sensitivity_out_of_bounds_reads_at_the_nearest_bound_and_the_buttons_step_from_there(float start, string button, float expected)
+    {
+        var rig = MenuAt(0, sensi: start);
+        Assert.Equal(Math.Clamp(start, StoredKeys.SensiMin, StoredKeys.SensiMax), rig.Get<Slider>(Slider).value);
+
+        rig.Press(button);
+
+        Assert.Equal(expected, rig.Settings.GetFloat(StoredKeys.Sensi));
+        Assert.Equal(expected, rig.Get<Slider>(Slider).value);
+    }
+
     [Fact]
-    public void A_step_that_misses_the_bound_ends_one_step_past_it_and_plus_stays_on_but_does_nothing()
+    public void A_step_that_misses_the_bound_stores_one_step_past_it_which_reads_as_the_bound_and_switches_plus_off()
     {
         var rig = MenuAt(0, sensi: 1.9f);
         var menu = rig.The<mainmenu>();
 
         menu.addSensi(0.3f);
-        Assert.Equal(1.9f + 0.3f, rig.Settings.GetFloat(StoredKeys.Sensi));
-        Assert.True(rig.Get<Button>(Plus).interactable);
+        Assert.Equal(1.9f + 0.3f, rig.Settings.Floats[StoredKeys.Sensi]);
+        Assert.Equal(2.0f, rig.Settings.GetFloat(StoredKeys.Sensi));
+        Assert.Equal(2.0f, rig.Get<Slider>(Slider).value);
+        Assert.False(rig.Get<Button>(Plus).interactable);
 
         menu.addSensi(0.3f);
-        Assert.Equal(1.9f + 0.3f, rig.Settings.GetFloat(StoredKeys.Sensi));
+        Assert.Equal(1.9f + 0.3f, rig.Settings.Floats[StoredKeys.Sensi]);
     }
 
     [Fact]

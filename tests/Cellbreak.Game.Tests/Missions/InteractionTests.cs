@@ -105,10 +105,7 @@ public sealed class InteractionTests
         Assert.False(kit.PlayScreen.ActiveSelf);
         Assert.Equal("Run through the gate", kit.Objective);
 
-        kit.Seconds(3.8f);
-        Assert.False(kit.MainCamera.ActiveSelf);
-        kit.Seconds(0.3f);                          // 6 s: play camera and play screen back
-        Assert.True(kit.MainCamera.ActiveSelf);
+        kit.SwitchesOnAt(4f, kit.MainCamera);       // 6 s: play camera and play screen back
         Assert.False(i.cameras2.ActiveSelf);
         Assert.True(kit.PlayScreen.ActiveSelf);
         kit.AssertNoErrors();

@@ -167,10 +167,7 @@ public sealed class KeyTests
         kit.Seconds(10f);
         Assert.False(kit.Player.ActiveSelf);
         kit.Resume();
-        kit.Seconds(2.8f);
-        Assert.False(kit.Player.ActiveSelf);
-        kit.Seconds(0.3f);
-        Assert.True(kit.Player.ActiveSelf);
+        kit.SwitchesOnAt(3f, kit.Player);
         Assert.True(window.windowcutter.IsRemoved);
         Assert.True(window.opening.IsRemoved);
         Assert.False(window.Get<BoxCollider>()!.IsTrigger);

@@ -143,7 +143,9 @@ public class InputAndCameraTests
         var one = TurnAfterDrag(1f);
         Assert.True(one > 20f, $"turned {one}");
         Assert.Equal(2f * one, TurnAfterDrag(2f), 2);
-        Assert.Equal(0f, TurnAfterDrag(0f)); // no stored sensitivity: no look
+        // Read inside the menu's bounds: none stored (0) or a huge number turn at the nearest bound.
+        Assert.Equal(0.5f * one, TurnAfterDrag(0f), 2);
+        Assert.Equal(2f * one, TurnAfterDrag(1e38f), 2);
     }
 
     [Theory]

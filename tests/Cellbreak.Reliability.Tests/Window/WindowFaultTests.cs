@@ -93,10 +93,16 @@ public class WindowFaultTests(ITestOutputHelper output) : IDisposable
         foreach (var (what, act) in steps)
         {
             act();
-            Thread.Sleep(400);
-            Assert.True(run.IsRunning, $"the game ended after it was {what}\n{run.Output()}");
+            // The first answer comes from the poll that takes the change in, the second a whole frame later.
+            for (var i = 0; i < 2; i++)
+                Assert.True(x.Ping(Patience, () => run.IsRunning), $"the game did not go on after it was {what}\n{run.Output()}");
             output.WriteLine($"{what}: running, window {x.Size().Width} x {x.Size().Height}");
         }
+        // What the game saw of it, in its log: every size it was given and the focus going and coming back.
+        var seen = run.Log().Split('\n').Where(l => l.Contains("window: ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("window: ", StringComparison.Ordinal) + 8)..].Trim()).ToList();
+        output.WriteLine(string.Join("\n", seen));
+        foreach (var line in new[] { "shown at 1280 x 720, with the focus", "1 x 1", "16 x 16", "1900 x 30", "1280 x 720", "lost the focus", "has the focus", "640 x 360" })
+            Assert.Contains(line, seen);
 
         x.Close();
         run.AssertEndedCleanly(run.WaitForExit(Patience));
@@ -114,16 +120,19 @@ public class WindowFaultTests(ITestOutputHelper output) : IDisposable
         run.AssertEndedCleanly(run.WaitForExit(Patience));
     }
 
+    /// <summary>When the close comes: right behind the click, two frames on (the load under way), after the load.</summary>
+    public enum Close { RightBehindTheClick, FramesLater, AfterTheLoad }
+
     /// <summary>
-    /// Play starts a load spread over a few frames; a close sent right behind the click lands in the middle of
-    /// it, one sent later after it. The late close waits for the chapter's load line, which shows the click
-    /// reached play, however long a busy machine takes to load the chapter.
+    /// Play starts a load spread over a few frames; a close sent right behind the click, or two frames on,
+    /// lands in the middle of it, one sent later after it. The late close waits for the chapter's load line,
+    /// which shows the click reached play, however long a busy machine takes to load the chapter.
     /// </summary>
     [SkippableTheory]
-    [InlineData(0)]
-    [InlineData(30)]
-    [InlineData(1500)]
-    public void Closed_right_after_play_starts_a_scene_load_it_ends_cleanly(int closeAfterMs)
+    [InlineData(Close.RightBehindTheClick)]
+    [InlineData(Close.FramesLater)]
+    [InlineData(Close.AfterTheLoad)]
+    public void Closed_right_after_play_starts_a_scene_load_it_ends_cleanly(Close close)
     {
         SkipWithoutDisplay();
         var play = PlayButtonCentre(1280, 720);
@@ -132,13 +141,18 @@ public class WindowFaultTests(ITestOutputHelper output) : IDisposable
         using var x = XWindowDriver.Open() ?? throw new InvalidOperationException("the display cannot be opened");
         run.Start();
         Assert.True(x.WaitForWindowOf(run.Process.Id, Patience, () => run.IsRunning), "no window showed\n" + run.Output());
-        Thread.Sleep(1000); // the menu is up and takes clicks
+        // The menu was loaded before the window opened; one answered ping and a frame has laid it out.
+        Assert.True(x.Ping(Patience, () => run.IsRunning), "the game did not answer\n" + run.Output());
         x.Click((int)play!.Value.X, (int)play.Value.Y);
-        Thread.Sleep(closeAfterMs);
-        if (closeAfterMs >= 1000)
+        switch (close)
         {
-            var until = DateTime.UtcNow + Patience;
-            while (DateTime.UtcNow < until && run.IsRunning && !run.Log().Contains("scene: chapter1 (2) loaded")) Thread.Sleep(100);
+            case Close.FramesLater:
+                for (var i = 0; i < 2; i++) Assert.True(x.Ping(Patience, () => run.IsRunning), "the game did not answer\n" + run.Output());
+                break;
+            case Close.AfterTheLoad:
+                var until = DateTime.UtcNow + Patience;
+                while (DateTime.UtcNow < until && run.IsRunning && !run.Log().Contains("scene: chapter1 (2) loaded")) Thread.Sleep(50);
+                break;
         }
         x.Close();
         run.AssertEndedCleanly(run.WaitForExit(Patience));
@@ -146,7 +160,7 @@ public class WindowFaultTests(ITestOutputHelper output) : IDisposable
         output.WriteLine(log);
         Assert.Contains("scene: menu (0) loaded", log);
         // The settings hold quest 3, so play goes to the chapter-1 scene.
-        if (closeAfterMs >= 1000) Assert.Contains("scene: chapter1 (2) loaded", log);
+        if (close == Close.AfterTheLoad) Assert.Contains("scene: chapter1 (2) loaded", log);
     }
 
     /// <summary>Where the menu's play button sits in a window of that size, laid out as the game lays it out.</summary>

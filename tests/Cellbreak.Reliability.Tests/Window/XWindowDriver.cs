@@ -7,7 +7,8 @@ namespace Cellbreak.Reliability.Tests.Window;
 /// it, take the focus away and give it back, click in it, and press its close button. Xvfb runs no window
 /// manager, so the minimise is made the way one makes it (the window is unmapped and its WM_STATE set to
 /// iconic; raylib then stops getting frames shown and loses the focus, though GLFW does not report it as
-/// iconified there), and the close is the WM_DELETE_WINDOW message a close button sends.
+/// iconified there), and the close is the WM_DELETE_WINDOW message a close button sends. What a test waits
+/// for is the window manager's ping (<see cref="Ping"/>), which the game answers from its frame's event poll.
 /// </summary>
 public sealed partial class XWindowDriver : IDisposable
 {
@@ -16,18 +17,23 @@ public sealed partial class XWindowDriver : IDisposable
     private const int RevertToParent = 2;
     private const int PropModeReplace = 0;
     private const int ClientMessage = 33;
+    private const long SubstructureNotifyMask = 1L << 19;
+    private static readonly TimeSpan InputPatience = TimeSpan.FromSeconds(30);
 
     // Xlib's default error handler ends the process; a window that went away mid-call is no reason to.
     private static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
 
     private readonly IntPtr _display;
     private readonly ulong _root;
+    private long _pings;
 
     private XWindowDriver(IntPtr display)
     {
         _display = display;
         _root = XDefaultRootWindow(display);
         XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
+        // A ping's answer goes to the root window, to whoever listens there as a window manager would.
+        XSelectInput(display, _root, SubstructureNotifyMask);
     }
 
     public static XWindowDriver? Open()
@@ -97,18 +103,52 @@ public sealed partial class XWindowDriver : IDisposable
         XSync(_display, false);
     }
 
-    /// <summary>A left click at a point of the window, in its own pixels.</summary>
+    /// <summary>
+    /// A left click at a point of the window, in its own pixels: the pointer moves there, the button goes down
+    /// and comes up, each step taken in by the game (in a frame of its own) before the next is sent.
+    /// </summary>
     public void Click(int x, int y)
     {
         XTranslateCoordinates(_display, Window, _root, x, y, out var rx, out var ry, out _);
         XTestFakeMotionEvent(_display, 0, rx, ry, 0);
-        XSync(_display, false);
-        Thread.Sleep(50);
+        TakenIn("the pointer's move");
         XTestFakeButtonEvent(_display, 1, true, 0);
-        XSync(_display, false);
-        Thread.Sleep(50);
+        TakenIn("the button going down");
         XTestFakeButtonEvent(_display, 1, false, 0);
+        TakenIn("the button coming up");
+    }
+
+    /// <summary>
+    /// Sends the window manager's ping (_NET_WM_PING) and waits for the game to answer it. GLFW answers from the
+    /// event poll that ends each of the game's frames, so an answer means the game has taken in all that was
+    /// sent to it before the ping. False when no answer comes in time or the game ends.
+    /// </summary>
+    public bool Ping(TimeSpan timeout, Func<bool> stillRunning)
+    {
+        var protocols = XInternAtom(_display, "WM_PROTOCOLS", false);
+        var ping = (long)XInternAtom(_display, "_NET_WM_PING", false);
+        var token = ++_pings;
+        var e = new XClientMessageEvent
+        {
+            Type = ClientMessage, Display = _display, Window = Window, MessageType = protocols, Format = 32,
+            Data0 = ping, Data1 = token, Data2 = (long)Window,
+        };
+        XSendEvent(_display, Window, false, 0, ref e);
         XSync(_display, false);
+        var until = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < until && stillRunning())
+        {
+            while (XCheckTypedEvent(_display, ClientMessage, out var reply) != 0)
+                if (reply.MessageType == protocols && reply.Data0 == ping && reply.Data1 == token) return true;
+            Thread.Sleep(5);
+        }
+        return false;
+    }
+
+    private void TakenIn(string what)
+    {
+        XSync(_display, false);
+        if (!Ping(InputPatience, () => true)) throw new InvalidOperationException($"the game did not take in {what} within {InputPatience.TotalSeconds} s");
     }
 
     /// <summary>What the close button of a title bar sends.</summary>
@@ -181,6 +221,7 @@ public sealed partial class XWindowDriver : IDisposable
         [FieldOffset(48)] public int Format;
         [FieldOffset(56)] public long Data0;
         [FieldOffset(64)] public long Data1;
+        [FieldOffset(72)] public long Data2;
     }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
@@ -210,6 +251,8 @@ public sealed partial class XWindowDriver : IDisposable
     private static partial bool XTranslateCoordinates(IntPtr display, ulong src, ulong dest, int x, int y, out int destX, out int destY, out ulong child);
     [LibraryImport(X11)] private static partial int XSendEvent(IntPtr display, ulong w, [MarshalAs(UnmanagedType.Bool)] bool propagate, long mask, ref XClientMessageEvent e);
     [LibraryImport(X11)] private static partial int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
+    [LibraryImport(X11)] private static partial int XSelectInput(IntPtr display, ulong w, long mask);
+    [LibraryImport(X11)] private static partial int XCheckTypedEvent(IntPtr display, int type, out XClientMessageEvent e);
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
     [LibraryImport("libXtst.so.6")] private static partial int XTestFakeButtonEvent(IntPtr display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
 }

@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
+using Cellbreak.Engine.Device;
 using Cellbreak.Engine.Scenes;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
+using ContentFiles = Cellbreak.Engine.Scenes.Loading.ContentFiles;
+using YamlText = Cellbreak.Engine.Scenes.Loading.YamlText;
 
 namespace Cellbreak.Engine.Animation;
 
@@ -36,11 +38,20 @@ public sealed class AnimationContent
             var files = Directory.GetFiles(f, "*.yaml", SearchOption.AllDirectories);
             Array.Sort(files, StringComparer.Ordinal);
             var docs = new List<(string, string, YamlMappingNode)>();
+            // The content folder holding this one: a file that links out of it is refused as scenes refuse one.
+            var boundary = RealPath.Of(Path.GetDirectoryName(f) ?? f);
             foreach (var file in files)
             {
-                string text;
-                try { text = File.ReadAllText(file); }
-                catch (IOException ex) { content._faults.Add(new ContentFault(file, 0, "", $"cannot read the file: {ex.Message}")); continue; }
+                if (!ContentFiles.IsInside(RealPath.Of(file), boundary))
+                {
+                    content._faults.Add(new ContentFault(file, 0, "", "is a link that leads out of the content folder, so it is not read"));
+                    continue;
+                }
+                string? text;
+                string? refusal;
+                try { text = TextFile.Read(file, ContentFiles.MaxFileBytes, out refusal); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { content._faults.Add(new ContentFault(file, 0, "", $"cannot read the file: {ex.Message}")); continue; }
+                if (text is null) { content._faults.Add(new ContentFault(file, 0, "", $"the file {refusal}")); continue; }
                 var root = content.ParseYaml(file, text);
                 if (root is not null) docs.Add((file, Path.GetFileNameWithoutExtension(file), root));
             }
@@ -71,18 +82,14 @@ public sealed class AnimationContent
 
     private YamlMappingNode? ParseYaml(string file, string text)
     {
-        try
+        if (YamlText.Load(text, out var problem) is not { } stream)
         {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(text));
-            if (stream.Documents.Count == 0) return null;
-            if (stream.Documents[0].RootNode is YamlMappingNode map) return map;
-            _faults.Add(new ContentFault(file, (int)stream.Documents[0].RootNode.Start.Line, "", "an animation file should be a mapping with clips, parameters and layers"));
+            _faults.Add(new ContentFault(file, problem!.Line, "", $"not valid YAML: {problem.Sentence}") { Column = problem.Column });
+            return null;
         }
-        catch (YamlException ex)
-        {
-            _faults.Add(new ContentFault(file, (int)ex.Start.Line, "", $"not valid YAML: {ex.Message}"));
-        }
+        if (stream.Documents.Count == 0) return null;
+        if (stream.Documents[0].RootNode is YamlMappingNode map) return map;
+        _faults.Add(new ContentFault(file, (int)stream.Documents[0].RootNode.Start.Line, "", "an animation file should be a mapping with clips, parameters and layers"));
         return null;
     }
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.RegularExpressions;
-using YamlDotNet.Core;
+using Cellbreak.Engine.Device;
 using YamlDotNet.RepresentationModel;
+using YamlText = Cellbreak.Engine.Scenes.Loading.YamlText;
 
 namespace Cellbreak.Engine.Hosting.Scripts;
 
@@ -20,10 +20,30 @@ namespace Cellbreak.Engine.Hosting.Scripts;
 /// </code>
 /// Reading collects every fault at once, each with the file and line.
 /// </summary>
-public sealed partial class InputScript
+public sealed class InputScript
 {
     private const string Shape = "an entry is a mapping such as {at: 30, press: Canvas/Menu/Play}";
-    private static readonly string[] ActionKeys = { "press", "axes", "button", "key", "look", "ad", "nav" };
+    /// <summary>A recorded hour is a few MB; a file far past that is not a script.</summary>
+    public const long MaxFileBytes = 256L * 1024 * 1024;
+
+    private delegate ScriptEntry ActionReader(ScriptEntry entry, YamlNode value, Action<YamlNode, string> fault);
+
+    /// <summary>
+    /// The kinds of action an entry can have, one row each: its key, whether 'for' holds it over frames (a
+    /// press or an ad control is one click), and how its value is read.
+    /// </summary>
+    private static readonly (string Key, bool Holds, ActionReader Read)[] Actions =
+    {
+        ("press", false, ReadPress),
+        ("axes", true, ReadAxes),
+        ("button", true, ReadButton),
+        ("key", true, ReadKey),
+        ("look", true, ReadLook),
+        ("ad", false, ReadAd),
+        ("nav", false, ReadNav),
+    };
+
+    private static readonly string ActionList = string.Join(", ", Actions.Select(a => $"'{a.Key}'"));
 
     private InputScript(string file, List<ScriptEntry> entries)
     {
@@ -43,11 +63,17 @@ public sealed partial class InputScript
     /// <summary>Reads a script file; null with the faults when it cannot be used.</summary>
     public static InputScript? Load(string path, out IReadOnlyList<string> faults)
     {
-        string text;
-        try { text = System.IO.File.ReadAllText(path); }
+        string? text;
+        string? refusal;
+        try { text = TextFile.Read(path, MaxFileBytes, out refusal); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             faults = new[] { $"{path}: cannot read the input script: {ex.Message}" };
+            return null;
+        }
+        if (text is null)
+        {
+            faults = new[] { $"{path}: cannot use the input script: it {refusal}" };
             return null;
         }
         return Parse(text, path, out faults);
@@ -57,11 +83,9 @@ public sealed partial class InputScript
     {
         var list = new List<string>();
         faults = list;
-        var stream = new YamlStream();
-        try { stream.Load(new StringReader(text)); }
-        catch (YamlException ex)
+        if (YamlText.Load(text, out var problem) is not { } stream)
         {
-            list.Add($"{file}:{ex.Start.Line}: not valid YAML: {Tidy(ex.Message)}");
+            list.Add($"{file}:{problem!.Line}:{problem.Column}: not valid YAML: {problem.Sentence}");
             return null;
         }
         if (stream.Documents.Count == 0) return new InputScript(file, new List<ScriptEntry>());
@@ -98,6 +122,7 @@ public sealed partial class InputScript
         int? holdFor = null;
         YamlNode? forNode = null;
         string? action = null;
+        var holds = false;
         foreach (var (keyNode, value) in map.Children)
         {
             var key = (keyNode as YamlScalarNode)?.Value ?? "";
@@ -112,60 +137,70 @@ public sealed partial class InputScript
                     if (WholeNumber(value, 1) is { } f) holdFor = f;
                     else Fault(value, $"'for' must be a whole number of frames, 1 or more, not {Show(value)}");
                     break;
-                case "press" or "axes" or "button" or "key" or "look" or "ad" or "nav":
+                default:
+                    var kind = Array.FindIndex(Actions, a => a.Key == key);
+                    if (kind < 0)
+                    {
+                        Fault(keyNode, $"unknown key '{key}' (an entry has 'at', 'for' and one of {ActionList})");
+                        break;
+                    }
                     if (action is not null)
                     {
                         Fault(keyNode, $"one action per entry, but this one has both '{action}' and '{key}'");
                         break;
                     }
                     action = key;
-                    entry = ReadAction(entry, key, value, Fault);
-                    break;
-                default:
-                    Fault(keyNode, $"unknown key '{key}' (an entry has 'at', 'for' and one of {string.Join(", ", ActionKeys.Select(k => $"'{k}'"))})");
+                    holds = Actions[kind].Holds;
+                    entry = Actions[kind].Read(entry, value, Fault);
                     break;
             }
         }
         if (at is null && faults.Count == before) Fault(node, "no 'at': say at which frame the action starts, such as {at: 30, press: Canvas/Menu/Play}");
-        if (forNode is not null && action is null or "press" or "ad" or "nav")
+        if (forNode is not null && !holds)
             Fault(forNode, action is null ? "'for' needs an action to hold" : $"'for' does not apply to {action switch { "ad" => "an ad control", "nav" => "a menu key", _ => "a press" }}, which is one click");
+        if (at is { } start && start + (long)(holds ? holdFor ?? 1 : action is null ? 0 : 1) > int.MaxValue)
+            Fault(node, $"it ends past frame {int.MaxValue}, the last a run can have (at {start}{(holdFor is { } f ? $" + for {f}" : "")})");
         if (faults.Count > before) return null;
         return entry with { At = at!.Value, For = holdFor ?? 1 };
     }
 
-    private static ScriptEntry ReadAction(ScriptEntry entry, string key, YamlNode value, Action<YamlNode, string> fault)
+    private static ScriptEntry ReadPress(ScriptEntry entry, YamlNode value, Action<YamlNode, string> fault)
     {
-        switch (key)
-        {
-            case "press":
-                if (value is YamlScalarNode { Value: { Length: > 0 } path } && !path.StartsWith('/') && !path.EndsWith('/'))
-                    return entry with { Action = ScriptAction.Press, Path = path };
-                fault(value, $"'press' must name an object by its path from the scene root, such as Canvas/Menu/Play, not {Show(value)}");
-                return entry;
-            case "button":
-                if (value is YamlScalarNode { Value: { Length: > 0 } name })
-                    return entry with { Action = ScriptAction.Button, Button = name };
-                fault(value, $"'button' must name a control-kit button, such as Jump, not {Show(value)}");
-                return entry;
-            case "key":
-                if (WholeNumber(value, 1) is { } code) return entry with { Action = ScriptAction.Key, Key = code };
-                fault(value, $"'key' must be a key code (a whole number above 0, such as 99), not {Show(value)}");
-                return entry;
-            case "axes":
-                return ReadAxes(entry, value, fault);
-            case "nav":
-                if (value is YamlScalarNode { Value: { } nav } && Enum.TryParse<Engine.UI.NavCommand>(nav, ignoreCase: true, out var navCommand) && nav.All(char.IsLetter))
-                    return entry with { Action = ScriptAction.Nav, Nav = navCommand };
-                fault(value, $"'nav' must be up, down, left, right, press or back, not {Show(value)}");
-                return entry;
-            case "ad":
-                if (value is YamlScalarNode { Value: "close" or "skip" } command)
-                    return entry with { Action = ScriptAction.Ad, AdCommand = command.Value! };
-                fault(value, $"'ad' must be close or skip, not {Show(value)}");
-                return entry;
-            default:
-                return ReadLook(entry, value, fault);
-        }
+        if (value is YamlScalarNode { Value: { Length: > 0 } path } && !path.StartsWith('/') && !path.EndsWith('/'))
+            return entry with { Action = ScriptAction.Press, Path = path };
+        fault(value, $"'press' must name an object by its path from the scene root, such as Canvas/Menu/Play, not {Show(value)}");
+        return entry;
+    }
+
+    private static ScriptEntry ReadButton(ScriptEntry entry, YamlNode value, Action<YamlNode, string> fault)
+    {
+        if (value is YamlScalarNode { Value: { Length: > 0 } name })
+            return entry with { Action = ScriptAction.Button, Button = name };
+        fault(value, $"'button' must name a control-kit button, such as Jump, not {Show(value)}");
+        return entry;
+    }
+
+    private static ScriptEntry ReadKey(ScriptEntry entry, YamlNode value, Action<YamlNode, string> fault)
+    {
+        if (WholeNumber(value, 1) is { } code) return entry with { Action = ScriptAction.Key, Key = code };
+        fault(value, $"'key' must be a key code (a whole number above 0, such as 99), not {Show(value)}");
+        return entry;
+    }
+
+    private static ScriptEntry ReadAd(ScriptEntry entry, YamlNode value, Action<YamlNode, string> fault)
+    {
+        if (value is YamlScalarNode { Value: "close" or "skip" } command)
+            return entry with { Action = ScriptAction.Ad, AdCommand = command.Value! };
+        fault(value, $"'ad' must be close or skip, not {Show(value)}");
+        return entry;
+    }
+
+    private static ScriptEntry ReadNav(ScriptEntry entry, YamlNode value, Action<YamlNode, string> fault)
+    {
+        if (value is YamlScalarNode { Value: { } nav } && nav.All(char.IsLetter) && Enum.TryParse<UI.NavCommand>(nav, ignoreCase: true, out var command))
+            return entry with { Action = ScriptAction.Nav, Nav = command };
+        fault(value, $"'nav' must be up, down, left, right, press or back, not {Show(value)}");
+        return entry;
     }
 
     private static ScriptEntry ReadAxes(ScriptEntry entry, YamlNode value, Action<YamlNode, string> fault)
@@ -218,9 +253,4 @@ public sealed partial class InputScript
         _ => "a mapping",
     };
 
-    /// <summary>Drops the parser's "(Line: 1, Col: 2, Idx: 1) - (...): " prefix; our own message names the line.</summary>
-    private static string Tidy(string message) => MarkPrefix().Replace(message, "");
-
-    [GeneratedRegex(@"^\(Line: \d+, Col: \d+, Idx: \d+\) - \(Line: \d+, Col: \d+, Idx: \d+\): ")]
-    private static partial Regex MarkPrefix();
 }

@@ -6,6 +6,8 @@ namespace Cellbreak.Engine.Hosting.Scripts;
 /// Plays an input script into a runtime. Call <see cref="Apply"/> before each frame: presses click their
 /// buttons then, and held actions set the control kit's device inputs for the frames they cover (axes and
 /// keys are let go when their last entry ends; two entries on one axis: the later one wins while both run).
+/// A cursor walks the entries in frame order and only the held actions still running are looked at, so a
+/// frame costs the same early and late in a recorded hour.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -14,6 +16,8 @@ public sealed class ScriptPlayer
     private readonly List<string> _axisNames = new();
     private readonly List<string> _buttons = new();
     private readonly List<int> _keys = new();
+    /// <summary>Held entries that have started and not ended, in script order (the later one wins an axis).</summary>
+    private readonly List<ScriptEntry> _running = new();
     private int _next;
 
     public ScriptPlayer(InputScript script, Runtime runtime)
@@ -37,15 +41,27 @@ public sealed class ScriptPlayer
     {
         if (Fault is not null) return false;
         var entries = _script.Entries;
-        while (_next < entries.Count && entries[_next].At < frame) _next++;
-        for (var i = _next; i < entries.Count && entries[i].At == frame; i++)
+        // Ended entries leave the running list in place (no allocation per frame).
+        var kept = 0;
+        for (var i = 0; i < _running.Count; i++)
+            if (_running[i].IsHeldAt(frame)) _running[kept++] = _running[i];
+        _running.RemoveRange(kept, _running.Count - kept);
+        for (; _next < entries.Count && entries[_next].At <= frame; _next++)
         {
-            if (entries[i].Action == ScriptAction.Press && !Press(entries[i])) return false;
-            if (entries[i].Action == ScriptAction.Ad) Ad(entries[i]);
-            if (entries[i].Action == ScriptAction.Nav && !_runtime.Ui.Navigation.Navigate(entries[i].Nav))
-                _runtime.Log.Write($"script: entry {entries[i].Number} ({entries[i]}) did nothing: {(_runtime.Ui.Navigation.Active ? "no control to focus" : "play has the keys")}");
+            var e = entries[_next];
+            if (e.IsHeldAt(frame) && e.Action is ScriptAction.Axes or ScriptAction.Button or ScriptAction.Key or ScriptAction.Look) _running.Add(e);
+            // A press or an ad control acts on its own frame only; one whose frame was skipped is not late-fired.
+            if (e.At != frame) continue;
+            if (e.Action == ScriptAction.Press && !Press(e))
+            {
+                _next++;
+                return false;
+            }
+            if (e.Action == ScriptAction.Ad) Ad(e);
+            if (e.Action == ScriptAction.Nav && !_runtime.Ui.Navigation.Navigate(e.Nav))
+                _runtime.Log.Write($"script: entry {e.Number} ({e}) did nothing: {(_runtime.Ui.Navigation.Active ? "no control to focus" : "play has the keys")}");
         }
-        Hold(frame);
+        Hold();
         return true;
     }
 
@@ -72,37 +88,38 @@ public sealed class ScriptPlayer
             _runtime.Log.Write($"script: entry {e.Number} ({e}): the ad cannot be {(e.AdCommand == "skip" ? "skipped" : "closed yet")}");
     }
 
-    private void Hold(long frame)
+    private void Hold()
     {
+        // Index loops: a held entry's lists are read every frame, and an enumerator there would allocate.
         var kit = _runtime.Controls;
-        var entries = _script.Entries;
         for (var n = 0; n < _axisNames.Count; n++)
         {
             var name = _axisNames[n];
             var value = 0f;
-            foreach (var e in entries)
+            for (var i = 0; i < _running.Count; i++)
             {
-                if (e.Action != ScriptAction.Axes || !e.IsHeldAt(frame)) continue;
-                foreach (var (axis, v) in e.Axes)
-                    if (axis == name) value = v;
+                var e = _running[i];
+                if (e.Action != ScriptAction.Axes) continue;
+                for (var a = 0; a < e.Axes.Count; a++)
+                    if (e.Axes[a].Key == name) value = e.Axes[a].Value;
             }
             kit.SetAxis(name, value);
         }
-        foreach (var b in _buttons)
+        for (var n = 0; n < _buttons.Count; n++)
         {
             var held = false;
-            foreach (var e in entries) held |= e.Action == ScriptAction.Button && e.Button == b && e.IsHeldAt(frame);
-            kit.HoldButton(b, held);
+            for (var i = 0; i < _running.Count; i++) held |= _running[i].Action == ScriptAction.Button && _running[i].Button == _buttons[n];
+            kit.HoldButton(_buttons[n], held);
         }
-        foreach (var k in _keys)
+        for (var n = 0; n < _keys.Count; n++)
         {
             var held = false;
-            foreach (var e in entries) held |= e.Action == ScriptAction.Key && e.Key == k && e.IsHeldAt(frame);
-            kit.HoldKey(k, held);
+            for (var i = 0; i < _running.Count; i++) held |= _running[i].Action == ScriptAction.Key && _running[i].Key == _keys[n];
+            kit.HoldKey(_keys[n], held);
         }
         var look = Vector2.Zero;
-        foreach (var e in entries)
-            if (e.Action == ScriptAction.Look && e.IsHeldAt(frame)) look += e.Look;
+        for (var i = 0; i < _running.Count; i++)
+            if (_running[i].Action == ScriptAction.Look) look += _running[i].Look;
         if (look != Vector2.Zero) kit.Drag(look.X, look.Y);
     }
 

@@ -26,7 +26,7 @@ public static class ContentCheck
         foreach (var file in Sorted(Directory.GetFiles(scenesFolder, "*.yaml")))
         {
             var prepared = Throwaway(root, types).Scenes.Loader.Prepare(file);
-            foreach (var f in prepared.Faults) faults.Add(f.File, f.Line, f.ObjectPath, f.Message);
+            foreach (var f in prepared.Faults) faults.Add(f.File, f.Line, f.ObjectPath, f.Message, f.Column);
             var display = Display(root, file);
             if (prepared.BuildIndex >= 0)
             {
@@ -40,18 +40,28 @@ public static class ContentCheck
             else byName[prepared.Name] = prepared;
         }
 
+        // The game starts in build index 0 (the menu): without it, or with a broken one, nothing can be played.
+        if (!byIndex.TryGetValue(0, out var start))
+            faults.Add(Display(root, scenesFolder), 0, "", "no scene has build index 0, the scene the game starts in (the menu); give one scene `buildIndex: 0`");
+        else if (start.Faults.Count > 0)
+            faults.Add(Display(root, start.File), start.BuildIndexLine, "", "is the scene the game starts in (build index 0), so with the faults above the game cannot start");
+
+        // The build settings are read at every start; a broken file costs the ads and the store links.
+        var build = File.Exists(Path.Combine(root, BuildSettings.FileName)) ? BuildSettings.ReadFrom(root) : new BuildSettings();
+        foreach (var f in build.Faults) faults.Add(Display(root, f.File), f.Line, f.ObjectPath, f.Message, f.Column);
+
         var prefabsFolder = Path.Combine(root, "prefabs");
         if (Directory.Exists(prefabsFolder))
         {
             foreach (var file in Sorted(Directory.GetFiles(prefabsFolder, "*.yaml", SearchOption.AllDirectories)))
             {
                 var prepared = Throwaway(root, types).Scenes.Loader.PreparePrefab(file);
-                foreach (var f in prepared.Faults) faults.Add(f.File, f.Line, f.ObjectPath, f.Message);
+                foreach (var f in prepared.Faults) faults.Add(f.File, f.Line, f.ObjectPath, f.Message, f.Column);
             }
         }
         // Animator controllers and clips are data too; the scenes name them, so a broken one is a content fault.
         var animations = Animation.AnimationContent.Load(Path.Combine(root, "animations"));
-        foreach (var f in animations.Faults) faults.Add(f.File, f.Line, f.ObjectPath, f.Message);
+        foreach (var f in animations.Faults) faults.Add(ContentFiles.IsInside(f.File, root) ? Display(root, f.File) : f.File, f.Line, f.ObjectPath, f.Message, f.Column);
         return faults.Items;
     }
 

@@ -1,3 +1,5 @@
+using Cellbreak.Engine.Device;
+
 namespace Cellbreak.Engine.Scenes.Loading;
 
 /// <summary>
@@ -44,20 +46,25 @@ internal sealed class ContentFiles
         if (_byPath.TryGetValue(fullPath, out var known)) return known;
         var file = new ContentFile(fullPath, Display(fullPath));
         _byPath[fullPath] = file;
-        string text;
+        if (LeadsOutThroughALink(fullPath))
+        {
+            _faults.At(file, 0, "", "is a link that leads out of the content folder, so it is not read");
+            return file;
+        }
+        string? text;
+        string? refusal;
         try
         {
-            var info = new FileInfo(fullPath);
-            if (info.Length > MaxFileBytes)
-            {
-                _faults.At(file, 1, "", $"is {info.Length / (1024 * 1024)} MB; a content file stays under {MaxFileBytes / (1024 * 1024)} MB");
-                return file;
-            }
-            text = File.ReadAllText(fullPath);
+            text = TextFile.Read(fullPath, MaxFileBytes, out refusal);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _faults.At(file, 0, "", $"cannot be read: {ex.Message}");
+            return file;
+        }
+        if (text is null)
+        {
+            _faults.At(file, 0, "", refusal!);
             return file;
         }
         var before = _faults.Count;
@@ -68,6 +75,16 @@ internal sealed class ContentFiles
             _faults.At(file, 1, "", "is empty");
         }
         return file;
+    }
+
+    /// <summary>
+    /// Whether a file inside the folder by its path is really outside it: it, or a folder on its way, is a
+    /// symbolic link to somewhere else. Such a file is refused as a `../` path is.
+    /// </summary>
+    private bool LeadsOutThroughALink(string fullPath)
+    {
+        if (!IsInside(fullPath, Boundary)) return false;
+        return !IsInside(RealPath.Of(fullPath), RealPath.Of(Boundary));
     }
 
     /// <summary>

@@ -12,11 +12,11 @@ internal sealed class FaultList
     public List<ContentFault> Items => _items;
     public int Count => _items.Count;
 
-    public void Add(string file, int line, string objectPath, string message)
+    public void Add(string file, int line, string objectPath, string message, int column = 0)
     {
         var key = string.IsNullOrEmpty(objectPath) ? message : message.Replace(objectPath, "", StringComparison.Ordinal);
         if (!_seen.Add((file, line, key))) return;
-        _items.Add(new ContentFault(file, line, objectPath, message));
+        _items.Add(new ContentFault(file, line, objectPath, message) { Column = column });
     }
 
     public void At(YamlNode node, string objectPath, string message) => Add(node.File.Display, node.Line, objectPath, message);

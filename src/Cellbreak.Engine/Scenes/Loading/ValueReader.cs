@@ -47,10 +47,10 @@ internal sealed class ValueReader
                 return Fault(node, ctx, field, $"wants a whole number, got {node.Describe()}");
             case ValueKind.Float:
                 if (TryNumber(node, out var f)) { value = (float)f; return ReadResult.Ok; }
-                return Fault(node, ctx, field, $"wants a number, got {node.Describe()}");
+                return Fault(node, ctx, field, $"wants a number, got {NumberGot(node)}");
             case ValueKind.Double:
                 if (TryNumber(node, out var d)) { value = d; return ReadResult.Ok; }
-                return Fault(node, ctx, field, $"wants a number, got {node.Describe()}");
+                return Fault(node, ctx, field, $"wants a number, got {NumberGot(node)}");
             case ValueKind.Bool:
                 if (node is ScalarNode { IsNull: false } sb && bool.TryParse(sb.Text, out var b)) { value = b; return ReadResult.Ok; }
                 return Fault(node, ctx, field, $"wants true or false, got {node.Describe()}");
@@ -61,13 +61,13 @@ internal sealed class ValueReader
                 return ReadEnum(type, node, ctx, field, out value);
             case ValueKind.Vector2:
                 if (TryNumbers(node, 2, out var v2)) { value = new Vector2((float)v2[0], (float)v2[1]); return ReadResult.Ok; }
-                return Fault(node, ctx, field, $"wants [x, y], got {node.Describe()}");
+                return Fault(node, ctx, field, $"wants [x, y], got {VectorGot(node, "x", "y")}");
             case ValueKind.Vector3:
                 if (TryNumbers(node, 3, out var v3)) { value = new Vector3((float)v3[0], (float)v3[1], (float)v3[2]); return ReadResult.Ok; }
-                return Fault(node, ctx, field, $"wants [x, y, z], got {node.Describe()}");
+                return Fault(node, ctx, field, $"wants [x, y, z], got {VectorGot(node, "x", "y", "z")}");
             case ValueKind.Quaternion:
                 if (TryNumbers(node, 3, out var e)) { value = EulerMath.FromEuler((float)e[0], (float)e[1], (float)e[2]); return ReadResult.Ok; }
-                return Fault(node, ctx, field, $"wants Euler angles in degrees [x, y, z], got {node.Describe()}");
+                return Fault(node, ctx, field, $"wants Euler angles in degrees [x, y, z], got {VectorGot(node, "x", "y", "z")}");
             case ValueKind.Colour:
                 if (TryColour(node, out var colour)) { value = colour; return ReadResult.Ok; }
                 if (node is ListNode { Items.Count: 3 or 4 } cl && TryNumbers(node, cl.Items.Count, out _))
@@ -109,6 +109,29 @@ internal sealed class ValueReader
         return node is ScalarNode { IsNull: false } s
             && double.TryParse(s.Text, NumberStyles.Float, Invariant, out number)
             && double.IsFinite(number) && Math.Abs(number) <= float.MaxValue;
+    }
+
+    /// <summary>What a value that is not a usable number is, for a fault: "`NaN`, which is not a finite number".</summary>
+    public static string NumberGot(YamlNode node)
+    {
+        if (node is not ScalarNode { IsNull: false } s) return node.Describe();
+        // YAML spells NaN and the infinities .nan and .inf; .NET reads neither.
+        if (s.Text.TrimStart('+', '-').ToLowerInvariant() is ".nan" or ".inf") return $"{node.Describe()}, which is not a finite number";
+        if (!double.TryParse(s.Text, NumberStyles.Float, Invariant, out var number)) return $"{node.Describe()}, which is not a number";
+        if (double.IsNaN(number) || !s.Text.Any(char.IsAsciiDigit)) return $"{node.Describe()}, which is not a finite number";
+        return $"{node.Describe()}, which is too large (a number here stays within about 3.4e38)";
+    }
+
+    /// <summary>
+    /// What a list that is not the vector asked for is: its length when that is wrong, else the first element
+    /// that is not a number and why ("a list whose y is `NaN`, which is not a finite number").
+    /// </summary>
+    private static string VectorGot(YamlNode node, params string[] names)
+    {
+        if (node is not ListNode list || list.Items.Count != names.Length) return node.Describe();
+        for (var i = 0; i < names.Length; i++)
+            if (!TryNumber(list.Items[i], out _)) return $"a list whose {names[i]} is {NumberGot(list.Items[i])}";
+        return node.Describe();
     }
 
     public static bool TryNumbers(YamlNode node, int count, out double[] numbers)

@@ -38,13 +38,12 @@ internal static class YamlTreeReader
         var stack = new Stack<Frame>();
         YamlNode? root = null;
         var documents = 0;
-        var line = 1;
         try
         {
             while (parser.MoveNext())
             {
                 var ev = parser.Current!;
-                line = (int)ev.Start.Line;
+                var line = (int)ev.Start.Line;
                 switch (ev)
                 {
                     case DocumentStart:
@@ -91,31 +90,13 @@ internal static class YamlTreeReader
                 }
             }
         }
-        catch (YamlException ex)
+        catch (Exception ex) when (YamlProblem.IsParserFault(ex))
         {
-            var at = Math.Max(1, (int)ex.Start.Line);
-            // The parser marks a tab in the indentation at the start of the enclosing mapping; point at the tab.
-            if (ex.Message.Contains("tab", StringComparison.Ordinal)) at = TabLine(text, at);
-            faults.At(file, at, "", $"bad YAML: {ex.Message}");
-            return null;
-        }
-        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or FormatException)
-        {
-            faults.At(file, Math.Max(1, line), "", $"bad YAML: {ex.Message}");
+            var problem = YamlProblem.From(ex, text, parser.Current?.End ?? Mark.Empty);
+            faults.Add(file.Display, Math.Max(1, problem.Line), "", $"bad YAML: {problem.Sentence}", problem.Column);
             return null;
         }
         return root;
-    }
-
-    private static int TabLine(string text, int from)
-    {
-        var lines = text.Split('\n');
-        for (var i = from - 1; i < lines.Length; i++)
-        {
-            var indent = lines[i].Length - lines[i].TrimStart(' ', '\t').Length;
-            if (lines[i].AsSpan(0, indent).Contains('\t')) return i + 1;
-        }
-        return from;
     }
 
     private static string? AnchorOf(AnchorName anchor) => anchor.IsEmpty ? null : anchor.ToString();
@@ -148,7 +129,7 @@ internal static class YamlTreeReader
         parent.Size += size;
         if (parent.Size > MaxExpandedNodes)
         {
-            faults.At(file, node.Line, "", $"aliases expand to more than {MaxExpandedNodes} nodes");
+            faults.At(file, node.Line, "", $"holds more than {MaxExpandedNodes} YAML values (keys, values and list items, each alias counted as all it repeats), far more than a content file needs; split it into included files");
             return false;
         }
         switch (parent.Node)
