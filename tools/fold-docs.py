@@ -1,9 +1,10 @@
 #!/usr/bin/env python3
-"""Folds the README and architecture sections of docs/areas/*.md into README.md and docs/architecture.md.
+"""Keeps README.md and docs/architecture.md in step with the area notes in docs/areas/*.md.
 
-Each area note keeps a section for the README ("## For README.md", "## README text", "## For the README...")
-and one for the architecture page ("## For docs/architecture.md..."). This script copies them between the
-markers in the two pages, in the order below, so the pages never drift from the notes.
+README.md stays a newcomer's page: it gets a list of links to the notes, one line per area under its title,
+between its markers. Each note keeps its players' and scene authors' text ("## For README.md", "## README
+text", ...) in the note itself. The architecture page gets each note's "## For docs/architecture.md" section
+copied between its markers. Both in the order below, so the pages never drift from the notes.
 """
 import pathlib
 import re
@@ -34,22 +35,17 @@ def pick(secs, kind):
     return None
 
 
-def fold(page, marker, kind):
+def area_names():
+    names = [n for n in ORDER if (ROOT / "docs/areas" / f"{n}.md").exists()]
+    names += sorted(p.stem for p in (ROOT / "docs/areas").glob("*.md") if p.stem not in names)
+    return names
+
+
+def replace_between(page, marker, body):
     path = ROOT / page
     text = path.read_text()
     begin, end = f"<!-- {marker}: begin -->", f"<!-- {marker}: end -->"
-    chunks = []
-    names = [n for n in ORDER if (ROOT / "docs/areas" / f"{n}.md").exists()]
-    names += sorted(p.stem for p in (ROOT / "docs/areas").glob("*.md") if p.stem not in names)
-    for name in names:
-        text_ = (ROOT / "docs/areas" / f"{name}.md").read_text()
-        body = pick(sections(text_), kind)
-        if body and kind == "readme":
-            title = re.search(r"(?m)^# (.+)$", text_)
-            chunks.append(f"## {title.group(1).strip() if title else name}\n\n{body}")
-        elif body:
-            chunks.append(body)
-    new = begin + "\n\n" + "\n\n".join(chunks) + "\n\n" + end
+    new = begin + "\n\n" + body + "\n\n" + end
     if begin in text:
         text = re.sub(re.escape(begin) + ".*?" + re.escape(end), lambda _: new, text, flags=re.S)
     else:
@@ -57,5 +53,23 @@ def fold(page, marker, kind):
     path.write_text(text)
 
 
-fold("README.md", "area notes", "readme")
-fold("docs/architecture.md", "area notes", "arch")
+def readme_links():
+    lines = []
+    for name in area_names():
+        text = (ROOT / "docs/areas" / f"{name}.md").read_text()
+        title = re.search(r"(?m)^# (.+)$", text)
+        lines.append(f"- [{title.group(1).strip() if title else name}](docs/areas/{name}.md)")
+    return "\n".join(lines)
+
+
+def architecture_sections():
+    chunks = []
+    for name in area_names():
+        body = pick(sections((ROOT / "docs/areas" / f"{name}.md").read_text()), "arch")
+        if body:
+            chunks.append(body)
+    return "\n\n".join(chunks)
+
+
+replace_between("README.md", "area notes", readme_links())
+replace_between("docs/architecture.md", "area notes", architecture_sections())

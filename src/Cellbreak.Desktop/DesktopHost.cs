@@ -89,6 +89,8 @@ public static class DesktopHost
             Height = options.Height,
             Fullscreen = options.Fullscreen,
             FixedDelta = script is null ? null : HeadlessHost.FrameDelta,
+            // A scripted run keeps its fixed 1/60 s frames and runs them as fast as it can.
+            Paced = script is null,
         }, environment);
         if (script is not null)
         {

@@ -27,6 +27,14 @@ public static class CommandLine
         check.Options.Add(o.CheckContent);
         check.SetAction(parse => code = Check(parse.GetValue(o.CheckContent), output));
         root.Subcommands.Add(check);
+        var entry = new Command("desktop-entry", "Add the game to this user's application menu (install) or take it out (remove)");
+        var install = new Command("install", "Write ~/.local/share/applications/cellbreak.desktop and its icon, starting this launcher");
+        install.SetAction(_ => code = InstallEntry(output, error));
+        var remove = new Command("remove", "Remove the desktop entry and its icon");
+        remove.SetAction(_ => code = DesktopEntry.Remove(DesktopEntry.DataHome(Environment.GetEnvironmentVariable), output, error) ? Done : Fault);
+        entry.Subcommands.Add(install);
+        entry.Subcommands.Add(remove);
+        root.Subcommands.Add(entry);
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -124,6 +132,16 @@ public static class CommandLine
             return headless ? $"{option.Name} is a window option; it does not apply with --headless" : $"{option.Name} needs --headless";
         }
         return null;
+    }
+
+    private static int InstallEntry(TextWriter output, TextWriter error)
+    {
+        if (DesktopEntry.Launcher() is not { } launcher)
+        {
+            error.WriteLine("cellbreak: no launcher to put in the menu: publish the game first (see the README) and run its cellbreak");
+            return Fault;
+        }
+        return DesktopEntry.Install(DesktopEntry.DataHome(Environment.GetEnvironmentVariable), launcher, output, error) ? Done : Fault;
     }
 
     private static int Check(string? contentRoot, TextWriter output)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Engine.Input;
 using Raylib_cs;
 
 namespace Cellbreak.Desktop.Devices;
@@ -8,65 +9,35 @@ internal static class DevicePoller
 {
     private const int Pad = 0;
 
-    public static DeviceFrame Read()
+    /// <summary>This frame's devices; <paramref name="raw"/> adds the clicks raylib's button state missed.</summary>
+    public static DeviceFrame Read(RawButtonEvents? raw)
     {
         var f = new DeviceFrame
         {
-            W = Raylib.IsKeyDown(KeyboardKey.W),
-            A = Raylib.IsKeyDown(KeyboardKey.A),
-            S = Raylib.IsKeyDown(KeyboardKey.S),
-            D = Raylib.IsKeyDown(KeyboardKey.D),
-            Up = Raylib.IsKeyDown(KeyboardKey.Up),
-            Down = Raylib.IsKeyDown(KeyboardKey.Down),
-            Left = Raylib.IsKeyDown(KeyboardKey.Left),
-            Right = Raylib.IsKeyDown(KeyboardKey.Right),
-            Space = Raylib.IsKeyDown(KeyboardKey.Space),
-            C = Raylib.IsKeyDown(KeyboardKey.C),
-            LeftShift = Raylib.IsKeyDown(KeyboardKey.LeftShift),
-            F = Raylib.IsKeyDown(KeyboardKey.F),
-            E = Raylib.IsKeyDown(KeyboardKey.E),
-            M = Raylib.IsKeyDown(KeyboardKey.M),
             MousePosition = Raylib.GetMousePosition(),
             MouseDelta = Raylib.GetMouseDelta(),
             MouseLeft = Raylib.IsMouseButtonDown(MouseButton.Left),
             PadConnected = Raylib.IsGamepadAvailable(Pad),
         };
+        // raylib numbers keys as KeyNames does; every key the game can name is read, bound or not.
+        var keys = KeyNames.All;
+        for (var i = 0; i < keys.Count; i++)
+            if (Raylib.IsKeyDown((KeyboardKey)keys[i])) f.Keys.Add(keys[i]);
+        var clicks = raw?.Take() ?? default;
+        var pointerInWindow = f.MousePosition.X >= 0 && f.MousePosition.Y >= 0
+            && f.MousePosition.X < Raylib.GetScreenWidth() && f.MousePosition.Y < Raylib.GetScreenHeight();
+        f.MouseLeftTapped = clicks.Presses > 0 && clicks.Releases > 0 && pointerInWindow
+            && !f.MouseLeft && !Raylib.IsMouseButtonReleased(MouseButton.Left);
         // Drain the queue of keys pressed since the last poll (it holds a few per frame at most).
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            switch ((KeyboardKey)key)
-            {
-                case KeyboardKey.Space: f.SpacePressed = true; break;
-                case KeyboardKey.C: f.CPressed = true; break;
-                case KeyboardKey.F: f.FPressed = true; break;
-                case KeyboardKey.E: f.EPressed = true; break;
-                case KeyboardKey.M: f.MPressed = true; break;
-                case KeyboardKey.Escape: f.EscapePressed = true; break;
-                case KeyboardKey.Up: f.UpPressed = true; break;
-                case KeyboardKey.Down: f.DownPressed = true; break;
-                case KeyboardKey.Left: f.LeftPressed = true; break;
-                case KeyboardKey.Right: f.RightPressed = true; break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter: f.EnterPressed = true; break;
-                case KeyboardKey.F3: f.F3Pressed = true; break;
-                case KeyboardKey.F11: f.F11Pressed = true; break;
-                case KeyboardKey.F12: f.F12Pressed = true; break;
-            }
-        }
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) f.KeysPressed.Add(key);
         if (f.PadConnected)
         {
             // raylib's stick Y grows downwards; the controls count up as positive.
             f.PadLeft = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
             f.PadRight = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.RightY));
-            f.PadSouth = Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown);
-            f.PadEast = Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceRight);
-            f.PadWest = Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceLeft);
-            f.PadNorth = Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceUp);
-            f.PadLeftShoulder = Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftTrigger1);
-            f.PadStart = Raylib.IsGamepadButtonDown(Pad, GamepadButton.MiddleRight);
-            f.PadUp = Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceUp);
-            f.PadDown = Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceDown);
-            f.PadLeftButton = Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceLeft);
-            f.PadRightButton = Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftFaceRight);
+            // raylib's gamepad buttons are numbered as PadButtons are.
+            for (var b = 1; b <= PadButtons.MaxButton; b++)
+                if (Raylib.IsGamepadButtonDown(Pad, (GamepadButton)b)) f.PadButtonsHeld |= 1u << b;
         }
         return f;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Engine.Input;
 using Cellbreak.Engine.UI;
 
 namespace Cellbreak.Desktop.Devices;
@@ -6,7 +7,8 @@ namespace Cellbreak.Desktop.Devices;
 /// <summary>
 /// The devices as menu keys while no play holds the mouse: arrow keys, the d-pad and the left stick move the
 /// focus (a held one repeats), Enter, Space and the pad's bottom face button press, the pad's right face button
-/// goes back. Any pointer move hides the focus. In play the same keys keep their game meaning.
+/// goes back. These stay the menu keys whatever the player binds to the game's actions; in play the keys keep
+/// their game meaning. Any pointer move hides the focus.
 /// </summary>
 public sealed class MenuKeys
 {
@@ -22,8 +24,8 @@ public sealed class MenuKeys
     public void Apply(UiNavigation nav, in DeviceFrame d, bool captured, bool mousePressed, float realDelta)
     {
         if (!captured && (d.MouseDelta != Vector2.Zero || mousePressed)) nav.HideFocus();
-        var south = d.PadConnected && d.PadSouth;
-        var east = d.PadConnected && d.PadEast;
+        var south = d.PadHeld(PadButtons.South);
+        var east = d.PadHeld(PadButtons.East);
         var southPressed = south && !_southWasDown;
         var eastPressed = east && !_eastWasDown;
         (_southWasDown, _eastWasDown) = (south, east);
@@ -35,18 +37,19 @@ public sealed class MenuKeys
         }
 
         // Taps come from the key queue, so a tap shorter than a frame still moves the focus once.
-        if (d.UpPressed) nav.Navigate(NavCommand.Up);
-        if (d.DownPressed) nav.Navigate(NavCommand.Down);
-        if (d.LeftPressed) nav.Navigate(NavCommand.Left);
-        if (d.RightPressed) nav.Navigate(NavCommand.Right);
-        if (_keys.Update(Direction(d.Up, d.Down, d.Left, d.Right), realDelta, onEdge: false) is { } held) nav.Navigate(held);
+        if (d.Pressed(KeyNames.Up)) nav.Navigate(NavCommand.Up);
+        if (d.Pressed(KeyNames.Down)) nav.Navigate(NavCommand.Down);
+        if (d.Pressed(KeyNames.Left)) nav.Navigate(NavCommand.Left);
+        if (d.Pressed(KeyNames.Right)) nav.Navigate(NavCommand.Right);
+        var held = Direction(d.Held(KeyNames.Up), d.Held(KeyNames.Down), d.Held(KeyNames.Left), d.Held(KeyNames.Right));
+        if (_keys.Update(held, realDelta, onEdge: false) is { } repeat) nav.Navigate(repeat);
 
         var stick = d.PadConnected ? d.PadLeft : Vector2.Zero;
-        var padDirection = Direction(d.PadUp || stick.Y > StickThreshold, d.PadDown || stick.Y < -StickThreshold,
-            d.PadLeftButton || stick.X < -StickThreshold, d.PadRightButton || stick.X > StickThreshold);
+        var padDirection = Direction(d.PadHeld(PadButtons.DpadUp) || stick.Y > StickThreshold, d.PadHeld(PadButtons.DpadDown) || stick.Y < -StickThreshold,
+            d.PadHeld(PadButtons.DpadLeft) || stick.X < -StickThreshold, d.PadHeld(PadButtons.DpadRight) || stick.X > StickThreshold);
         if (_pad.Update(d.PadConnected ? padDirection : null, realDelta, onEdge: true) is { } pad) nav.Navigate(pad);
 
-        if (d.EnterPressed || d.SpacePressed || southPressed) nav.Navigate(NavCommand.Press);
+        if (d.Pressed(KeyNames.Enter) || d.Pressed(KeyNames.KeypadEnter) || d.Pressed(KeyNames.Space) || southPressed) nav.Navigate(NavCommand.Press);
         if (eastPressed) nav.Navigate(NavCommand.Back);
     }
 

@@ -14,7 +14,8 @@ namespace Cellbreak.Desktop.Interface;
 /// Draws the engine's canvases over the 3D view, in the UI's own drawing order: images (colour, sprite,
 /// horizontal, vertical and radial fill), texts, buttons in their normal, pressed and disabled tints,
 /// sliders, the on-screen stick's knob and held control buttons, and images that show what a camera sees
-/// (an image whose sprite names a camera's target image). The house ads go on top of everything.
+/// (an image whose sprite names a camera's target image). The house ads go on top of everything. Controls for
+/// fingers are drawn only while the display shows them (<see cref="Engine.Rendering.Display.TouchControlsShown"/>).
 /// Nothing here allocates once the texts on screen have been laid out.
 /// </summary>
 public sealed class UiPainter : IDisposable
@@ -37,7 +38,21 @@ public sealed class UiPainter : IDisposable
         var ui = runtime.Ui;
         ui.Refresh();
         var nodes = ui.Nodes;
-        for (var i = 0; i < nodes.Count; i++) DrawNode(runtime, renderer, nodes[i]);
+        var showTouch = runtime.Rendering.Display.TouchControlsShown;
+        // A hidden control's subtree (its key label) goes with it: nodes come parents first, so skip by depth.
+        var skipBelow = -1;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            if (skipBelow >= 0 && node.Depth > skipBelow) continue;
+            skipBelow = -1;
+            if (!showTouch && node.Target is OnScreenControl { touchOnly: true })
+            {
+                skipBelow = node.Depth;
+                continue;
+            }
+            DrawNode(runtime, renderer, node);
+        }
         if (ui.Navigation.FocusShown && ui.Navigation.FocusNode() is { } focus) DrawFocus(focus);
         AdPainter.Draw(runtime.Ads.HouseAds, ui.ScreenWidth, ui.ScreenHeight, _fonts, _layouts);
         _layouts.EndFrame();

@@ -2,6 +2,7 @@ using Cellbreak.Desktop.Devices;
 using Cellbreak.Desktop.Interface;
 using Cellbreak.Desktop.Rendering;
 using Cellbreak.Engine.Hosting;
+using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Rendering;
 using Raylib_cs;
 
@@ -11,7 +12,8 @@ namespace Cellbreak.Desktop.Window;
 /// The native window and its frame: window keys, devices into the control kit, the runtime's frame, the 3D
 /// view, the UI, then sound. Esc never closes it (raylib's exit key is cleared; Esc goes to the game as
 /// pause or back); closing the window does. F11 toggles fullscreen, F12 saves a screenshot, F3 shows collider
-/// outlines. The mouse is captured while the game asks for it (<see cref="Display.CaptureMouse"/>), the window
+/// outlines, F2 the frame counter. A player's run holds the frame rate to the game's limit (<see cref="FramePacer"/>).
+/// The mouse is captured while the game asks for it (<see cref="Display.CaptureMouse"/>), the window
 /// has focus and no full-screen ad is up; full screen follows <see cref="Display.Fullscreen"/>, which F11 writes
 /// back. raylib is global state, so there is one window per process and every call stays on this thread.
 /// </summary>
@@ -19,9 +21,11 @@ public sealed class GameWindow : IDisposable
 {
     private static bool _open;
     private readonly DeviceMapper _devices = new();
+    private RawButtonEvents? _rawButtons;
+    private readonly FramePacer _pacer = new();
+    private readonly FrameCounter _counter = new();
     private readonly WindowWatch _watch = new();
     private bool _cursorCaptured;
-    private bool _padStartWasDown;
     private Display? _synced;
     private bool _syncedFullscreen;
     private readonly WindowSettings _settings;
@@ -43,8 +47,12 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (settings.Resizable) Raylib.SetWindowMinSize(320, 200);
         if (settings.Fullscreen) ToggleFullscreen();
+        var icon = GameIcon.Draw(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         Renderer = new SceneRenderer();
         Painter = new UiPainter();
+        _rawButtons = RawButtonEvents.Open();
     }
 
     /// <summary>Where the window reads the pictures folder from (tests point it elsewhere).</summary>
@@ -88,19 +96,23 @@ public sealed class GameWindow : IDisposable
     private void RunFrame(Runtime runtime, Action<Image>? capture)
     {
         var display = runtime.Rendering.Display;
-        var devices = DevicePoller.Read();
-        SyncFullscreen(display, devices.F11Pressed);
-        if (devices.F3Pressed) display.ShowColliders = !display.ShowColliders;
-        var screenshot = devices.F12Pressed;
-        // The gamepad's start button is Esc too: pause in play, back on panels.
-        var escape = devices.EscapePressed || (devices.PadStart && !_padStartWasDown);
-        _padStartWasDown = devices.PadStart;
+        var devices = DevicePoller.Read(_rawButtons);
+        SyncFullscreen(display, devices.Pressed(KeyNames.F11));
+        if (devices.Pressed(KeyNames.F3)) display.ShowColliders = !display.ShowColliders;
+        if (devices.Pressed(KeyNames.F2)) display.ShowFrameCounter = !display.ShowFrameCounter;
+        if (_settings.Paced) _pacer.Apply(display);
+        var screenshot = devices.Pressed(KeyNames.F12);
+        // The pause action's key and pad button (Start) are Esc too: pause in play, back on panels. While a
+        // full-screen ad is up they close it once its close control shows, and never reach the game behind it.
+        var escape = _devices.EscapePressed(runtime, devices);
+        if (escape && runtime.Ads.HouseAds.TakeEscape()) escape = false;
+        var adUp = runtime.Ads.HouseAds.IsShowing;
 
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var focused = Raylib.IsWindowFocused();
         _watch.Frame(runtime, width, height, Raylib.IsWindowMinimized(), focused);
-        var captured = focused && display.CaptureMouse && !runtime.Ads.HouseAds.IsShowing;
+        var captured = focused && display.CaptureMouse && !adUp;
         UpdateCursor(captured);
         display.BeginFrame(width, height, focused, escape, captured);
         runtime.Ui.SetScreenSize(width, height);
@@ -116,6 +128,8 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         Renderer.DrawScreen(runtime, width, height);
         Painter.Draw(runtime, Renderer);
+        _counter.Count(Raylib.GetFrameTime());
+        if (display.ShowFrameCounter) _counter.Draw(Renderer.Stats);
         if (capture is not null || screenshot)
         {
             // Read the frame before it is shown: the back buffer is only defined until the swap.
@@ -212,6 +226,8 @@ public sealed class GameWindow : IDisposable
     {
         if (!_open) return;
         Audio?.Dispose();
+        _rawButtons?.Dispose();
+        _rawButtons = null;
         Painter.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();

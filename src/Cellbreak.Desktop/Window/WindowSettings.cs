@@ -14,4 +14,6 @@ public sealed record WindowSettings
     public bool Resizable { get; init; } = true;
     /// <summary>A fixed frame time instead of the measured one (scripted runs, so they repeat frame for frame).</summary>
     public float? FixedDelta { get; init; }
+    /// <summary>Hold the frame rate to the game's limit (a player's run); off, frames run as fast as they can (tests, scripted runs).</summary>
+    public bool Paced { get; init; }
 }

@@ -30,6 +30,17 @@ public sealed class HouseAds
         return true;
     }
 
+    /// <summary>
+    /// Esc or the gamepad's start button: while a full-screen ad is up the key is the ad's (true), and it closes
+    /// the ad once the close control shows; with no ad up it is left to the game (false).
+    /// </summary>
+    public bool TakeEscape()
+    {
+        if (Current is null) return false;
+        Close();
+        return true;
+    }
+
     /// <summary>Leaves the full-screen ad through its skip control; false where it has none.</summary>
     public bool Skip()
     {

@@ -10,8 +10,9 @@ namespace Cellbreak.Engine.Hosting;
 
 /// <summary>
 /// A JSON picture of a runtime's state for tests and bug reports to diff: frame, scene, time scale, listener
-/// volume, stored settings, every scene object (path, own and hierarchy active flags, tag, position, and where
-/// present the text shown, image fill, interactable flag and slider value) and the debug log. Keys are always
+/// volume, stored settings, the full-screen ad that is up, every scene object (path, own and hierarchy active
+/// flags, tag, position, and where present the screen rectangle, the text shown and whether it fits, image
+/// fill, interactable flag and slider value) and the debug log. Keys are always
 /// written in the same order and settings are sorted by key, so two equal states give byte-equal files.
 /// </summary>
 public static class StateDump
@@ -52,6 +53,8 @@ public static class StateDump
         w.WriteEndObject();
         w.WriteEndObject();
 
+        WriteAds(w, runtime);
+
         w.WriteStartArray("objects");
         var objects = new List<SceneObject>();
         scene?.CollectObjects(objects);
@@ -64,6 +67,31 @@ public static class StateDump
         w.WriteEndArray();
         w.WriteEndObject();
         w.Flush();
+    }
+
+    /// <summary>The full-screen ad that is up (its kind, the network that served it, seconds until it can be closed), or nulls.</summary>
+    private static void WriteAds(Utf8JsonWriter w, Runtime runtime)
+    {
+        var ad = runtime.Ads.HouseAds.Current;
+        w.WriteStartObject("ads");
+        if (ad is null)
+        {
+            w.WriteNull("showing");
+            w.WriteNull("network");
+            w.WriteNull("closableIn");
+        }
+        else
+        {
+            w.WriteString("showing", ad.Kind switch
+            {
+                Ads.HouseAdKind.Interstitial => "interstitial",
+                Ads.HouseAdKind.Rewarded => "rewarded",
+                _ => "house",
+            });
+            w.WriteString("network", ad.Network);
+            Number(w, "closableIn", MathF.Max(0f, ad.CountdownLeft));
+        }
+        w.WriteEndObject();
     }
 
     private static void WriteObject(Utf8JsonWriter w, UiSystem ui, SceneObject obj)

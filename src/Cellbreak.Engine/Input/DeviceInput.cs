@@ -16,6 +16,10 @@ public sealed class DeviceInput
     private readonly List<int> _keysHeld = new();
     private readonly List<int> _keysTapped = new();
     private Vector2 _drag;
+    private readonly List<int> _rawKeys = new();
+    private readonly List<int> _rawPads = new();
+    private readonly List<int> _frameRawKeys = new();
+    private readonly List<int> _frameRawPads = new();
 
     // This frame's picture.
     private readonly List<string> _frameButtons = new();
@@ -32,6 +36,15 @@ public sealed class DeviceInput
     public IReadOnlyList<float> AxisValues => _axisValues;
     public IReadOnlyList<string> FrameButtons => _frameButtons;
     public IReadOnlyList<int> FrameKeys => _frameKeys;
+    /// <summary>
+    /// Keyboard keys (the window's key numbers) and gamepad buttons that went down this frame, whatever they are
+    /// bound to: what the Controls panel listens to while it waits for a key to bind.
+    /// </summary>
+    public IReadOnlyList<int> FrameRawKeys => _frameRawKeys;
+    public IReadOnlyList<int> FrameRawPadButtons => _frameRawPads;
+
+    public void PressedRawKey(int key) { if (!_rawKeys.Contains(key)) _rawKeys.Add(key); }
+    public void PressedRawPadButton(int button) { if (!_rawPads.Contains(button)) _rawPads.Add(button); }
 
     public void SetAxis(string name, float value)
     {
@@ -80,6 +93,12 @@ public sealed class DeviceInput
         LatchOne(_keysHeld, _keysTapped, _frameKeys, _lastFrameKeys, _frameKeysDown);
         FrameDrag = _drag;
         _drag = Vector2.Zero;
+        _frameRawKeys.Clear();
+        _frameRawKeys.AddRange(_rawKeys);
+        _rawKeys.Clear();
+        _frameRawPads.Clear();
+        _frameRawPads.AddRange(_rawPads);
+        _rawPads.Clear();
     }
 
     private static void LatchOne<T>(List<T> held, List<T> tapped, List<T> frame, List<T> lastFrame, List<T> down)

@@ -10,6 +10,12 @@ namespace Cellbreak.Engine.Input;
 /// </summary>
 public abstract class OnScreenControl : Behaviour, IPointerTarget
 {
+    /// <summary>
+    /// A control for fingers (the stick, the action buttons): a desktop window draws it only while a pointer
+    /// uses the kit (<see cref="Rendering.Display.TouchControlsShown"/>). It takes input the same either way.
+    /// </summary>
+    public bool touchOnly;
+
     protected internal override void OnEnabled() => Runtime.Controls.Add(this);
 
     protected internal override void OnDisabled()

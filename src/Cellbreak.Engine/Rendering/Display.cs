@@ -33,6 +33,28 @@ public sealed class Display
     /// <summary>Collider wireframes are drawn over the scene (F3 in the window).</summary>
     public bool ShowColliders { get; set; }
 
+    /// <summary>
+    /// Frames a second the window holds to where vsync is not honoured: 0 for no limit, null for the monitor's
+    /// refresh (60 when it is unknown). Set from the game's options.
+    /// </summary>
+    public int? FrameRateLimit { get; set; }
+    /// <summary>The frame counter (frames a second, frame time, draw calls) is drawn over the screen (F2 toggles it).</summary>
+    public bool ShowFrameCounter { get; set; }
+    /// <summary>When the on-screen controls are drawn (the game's option; they take pointers either way).</summary>
+    public TouchControlsMode TouchControls { get; set; }
+    /// <summary>
+    /// A pointer drives the on-screen controls: set by the host when a press lands on one, cleared when the
+    /// keyboard, the captured mouse or a gamepad drives the game.
+    /// </summary>
+    public bool PointerOnControls { get; set; }
+    /// <summary>Whether the controls for fingers are drawn now.</summary>
+    public bool TouchControlsShown => TouchControls switch
+    {
+        TouchControlsMode.Always => true,
+        TouchControlsMode.Never => false,
+        _ => PointerOnControls,
+    };
+
     private bool _windowEscape;
     private bool _queuedEscape;
 
@@ -57,4 +79,13 @@ public sealed class Display
         _windowEscape = escapePressed;
         EscapePressed = escapePressed || _queuedEscape;
     }
+}
+
+/// <summary>When the on-screen stick and buttons are drawn.</summary>
+public enum TouchControlsMode
+{
+    /// <summary>Only while a pointer uses them: hidden while keyboard, mouse look or a gamepad drive.</summary>
+    Auto,
+    Always,
+    Never,
 }

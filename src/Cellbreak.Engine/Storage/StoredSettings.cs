@@ -59,6 +59,14 @@ public class StoredSettings
         _writer?.Write(_ints, _floats);
     }
 
+    /// <summary>Forgets the key, so it reads its default again.</summary>
+    public virtual void Remove(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_ints.Remove(key) && !_floats.Remove(key)) return;
+        _writer?.Write(_ints, _floats);
+    }
+
     /// <summary>Stores a float; NaN and the infinities are refused (the key keeps its value), as no file could read them back as a setting.</summary>
     public virtual void SetFloat(string key, float value)
     {

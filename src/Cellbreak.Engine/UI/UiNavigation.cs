@@ -27,8 +27,20 @@ public sealed class UiNavigation
         _ui = ui;
     }
 
+    private long _keysTakenFrame = -2;
+
     /// <summary>Whether moving and pressing act: not while the game holds the mouse for play.</summary>
     public bool Active => !_runtime.Rendering.Display.CaptureMouse;
+
+    /// <summary>
+    /// Something waits for the next key or button itself (a rebind in the Controls panel) and asks again each
+    /// frame it waits: meanwhile moving and pressing do nothing, so the key it waits for is not a menu key as
+    /// well. Back still acts, as Esc. Once it stops asking the keys are the menu's again the frame after.
+    /// </summary>
+    public void TakeKeysThisFrame() => _keysTakenFrame = _runtime.Time.FrameCount;
+
+    /// <summary>Taken in this frame or the one before (the devices are read between the two).</summary>
+    public bool KeysTaken => _runtime.Time.FrameCount - _keysTakenFrame <= 1;
 
     /// <summary>Whether the focus is drawn: from a key or pad move until the next pointer move.</summary>
     public bool FocusShown { get; private set; }
@@ -61,7 +73,7 @@ public sealed class UiNavigation
             _runtime.Rendering.Display.PressEscape();
             return true;
         }
-        if (!Active) return false;
+        if (!Active || KeysTaken) return false;
         Collect();
         var i = Resolve();
         if (i < 0) return false;

@@ -39,6 +39,9 @@ public sealed class GameState
     /// <summary>The one live network-B manager of the run.</summary>
     public AdManagerTorvan? Torvan { get; set; }
 
+    /// <summary>REPLAY asked for the quest just cleared again; the next level controller takes it.</summary>
+    public QuestReplay.Request? PendingReplay { get; set; }
+
     /// <summary>The stored full-screen option has been put to the window (once per run, at the first Controls panel).</summary>
     public bool FullscreenApplied { get; set; }
 

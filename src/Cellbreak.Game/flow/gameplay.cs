@@ -45,6 +45,12 @@ public class gameplay : Behaviour
     public Transform? PlayerT;
     public Animator? cellDoor;
     private int currentLevel;
+    /// <summary>The quest number this scene plays: the stored one, or the one REPLAY asked for.</summary>
+    private int playing;
+    /// <summary>This scene plays, with REPLAY, a quest already cleared: clearing it again raises nothing.</summary>
+    private bool replaying;
+    private System.Numerics.Vector3 startPosition;
+    private System.Numerics.Quaternion startFacing = System.Numerics.Quaternion.Identity;
     /// <summary>True in the chapter-2 scene; the second guard variant reads it to pick its fail sequence.</summary>
     public bool chapter2;
     public AudioSource? source;
@@ -71,7 +77,10 @@ public class gameplay : Behaviour
     protected override void OnStarted()
     {
         var settings = Runtime.Settings;
-        var n = settings.GetInt(StoredKeys.Levels);
+        var replay = QuestReplay.Take(Runtime);
+        var n = replay?.Quest ?? settings.GetInt(StoredKeys.Levels);
+        playing = n;
+        replaying = replay is not null;
         currentLevel = n;
         GameState.Of(Runtime).QuestStarted(n);
 
@@ -90,7 +99,18 @@ public class gameplay : Behaviour
         var questLabel = "0" + (currentLevel + 1);
         for (var i = 0; i < questNo.Length; i++) SetText(questNo[i], questLabel);
 
-        PlacePlayer(settings.GetInt(StoredKeys.Levels));
+        PlacePlayer(n);
+        if (PlayerT is not null)
+        {
+            // A replay starts where the quest first started, not where the stored position has moved on to.
+            if (replay is not null)
+            {
+                PlayerT.Position = replay.Start;
+                PlayerT.Rotation = replay.Facing;
+            }
+            startPosition = PlayerT.Position;
+            startFacing = PlayerT.Rotation;
+        }
 
         var set = QuestNumber.At(objectives, currentLevel);
         set?.SetActive(true);
@@ -189,8 +209,12 @@ public class gameplay : Behaviour
         Show(clearPanel);
         Hide(gameplayPanel);
         Runtime.Time.Scale = 0f;
+        var stored = settings.GetInt(StoredKeys.Levels);
+        // A quest played again with REPLAY, behind the stored progress, moves neither the progress nor the
+        // position the next quest to play starts from.
+        var raises = !replaying;
         // The next quest starts here: every chapter-2 quest after the first, and the last of chapter 1.
-        if ((chapter2 || settings.GetInt(StoredKeys.Levels) + 1 == QuestNumber.LastOfChapter1) && PlayerT is not null)
+        if (raises && (chapter2 || stored + 1 == QuestNumber.LastOfChapter1) && PlayerT is not null)
         {
             settings.SetFloat(StoredKeys.X, PlayerT.Position.X);
             settings.SetFloat(StoredKeys.Y, PlayerT.Position.Y);
@@ -198,7 +222,7 @@ public class gameplay : Behaviour
         }
         // Clearing the replayed last quest (a restart after everything was cleared) must not count past the
         // fourteen quests there are: every reader indexes by this number.
-        settings.SetInt(StoredKeys.Levels, Math.Min(QuestNumber.AllCleared, settings.GetInt(StoredKeys.Levels) + 1));
+        if (raises) settings.SetInt(StoredKeys.Levels, Math.Min(QuestNumber.AllCleared, stored + 1));
         if (QuestNumber.IsAllCleared(settings.GetInt(StoredKeys.Levels)) && nextButton is not null) nextButton.interactable = false;
         source?.PlayOneShot(clearSound, 1f);
         StartRoutine(nameof(showAds), 1);
@@ -230,9 +254,14 @@ public class gameplay : Behaviour
         StartRoutine(nameof(showAds), 0);
     }
 
-    /// <summary>Back to play. Only the music starts again; the other sounds the pause held stay held.</summary>
+    /// <summary>
+    /// Back to play. Only the music starts again; the other sounds the pause held stay held. An interstitial the
+    /// pause asked for and that is not up yet is called off: no full-screen ad comes up over running play.
+    /// </summary>
     public void resume()
     {
+        StopRoutine(nameof(showAds));
+        Hide(adLoading);
         source?.PlayOneShot(buttonSound, 1f);
         Hide(pausePanel);
         Show(gameplayPanel);
@@ -246,6 +275,19 @@ public class gameplay : Behaviour
         Show(loadingPanel);
         PickHint();
         StartLoad(Runtime.Scenes.Active?.BuildIndex ?? QuestNumber.MenuScene);
+    }
+
+    /// <summary>
+    /// The quest just cleared, again from its own start; the stored progress stays. After the last quest that is
+    /// quest 13 again.
+    /// </summary>
+    public void replay()
+    {
+        var quest = Math.Min(playing, QuestNumber.AllCleared - 1);
+        QuestReplay.Ask(Runtime, new QuestReplay.Request(quest, startPosition, startFacing));
+        Show(loadingPanel);
+        PickHint();
+        StartLoad(quest < QuestNumber.QuestsPerChapter ? QuestNumber.Chapter1Scene : QuestNumber.Chapter2Scene);
     }
 
     /// <summary>The scene of the new quest number: clearing quest 6 leads into the chapter-2 scene.</summary>

@@ -1,4 +1,5 @@
 using Cellbreak.Engine.Hosting;
+using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Storage;
 using Cellbreak.Engine.UI;
 
@@ -21,6 +22,18 @@ public static class OptionKeys
     /// <summary>The interface size, a factor on the UI's scale (float, 0.75 to 1.25); absent reads 1.</summary>
     public const string UiScale = "opt.uiScale";
 
+    /// <summary>Frames a second where vsync is not honoured: 30, 60, 120, 144, or 0 for none; absent holds to the monitor.</summary>
+    public const string FrameRateLimit = "opt.fpsLimit";
+    /// <summary>1: the frame counter is drawn (F2 toggles it for the run).</summary>
+    public const string FrameCounter = "opt.frameCounter";
+    /// <summary>0 auto (drawn while a pointer uses them), 1 always, 2 never.</summary>
+    public const string TouchControls = "opt.touchControls";
+
+    /// <summary>The frame-rate choices, in the order the option steps through them; 0 is no limit.</summary>
+    public static readonly int[] FrameRates = { 30, 60, 120, 144, 0 };
+    /// <summary>The interface sizes the option steps through, smallest first.</summary>
+    public static readonly float[] InterfaceSizes = { 0.75f, 0.9f, 1f, 1.1f, 1.25f };
+
     public static bool InvertLookOn(StoredSettings s) => s.GetInt(InvertLook) == 1;
     public static bool FullscreenOn(StoredSettings s) => s.GetInt(Fullscreen) == 1;
     public static float Music(StoredSettings s) => Volume(s.GetFloat(MusicVolume, 1f));
@@ -35,6 +48,17 @@ public static class OptionKeys
     /// <summary>A volume as stored, held to 0..1; a hand-edited value that is not a number counts as full.</summary>
     public static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
 
+    /// <summary>The stored limit, or null (the monitor's refresh) when absent or not one of the choices.</summary>
+    public static int? FrameRate(StoredSettings s) =>
+        s.Ints.TryGetValue(FrameRateLimit, out var fps) && Array.IndexOf(FrameRates, fps) >= 0 ? fps : null;
+
+    public static TouchControlsMode Touch(StoredSettings s) => s.GetInt(TouchControls) switch
+    {
+        1 => TouchControlsMode.Always,
+        2 => TouchControlsMode.Never,
+        _ => TouchControlsMode.Auto,
+    };
+
     /// <summary>Hands the stored volume options to the engine (the camera rig reads the look option itself).</summary>
     public static void ApplySound(Runtime rt)
     {
@@ -45,4 +69,14 @@ public static class OptionKeys
 
     /// <summary>Hands the stored interface size to the UI.</summary>
     public static void ApplyInterfaceSize(Runtime rt) => rt.Ui.InterfaceSize = InterfaceSize(rt.Settings);
+
+    /// <summary>Hands the stored display options to the window: the frame-rate limit, the frame counter, the on-screen controls.</summary>
+    public static void ApplyDisplay(Runtime rt)
+    {
+        var s = rt.Settings;
+        var d = rt.Rendering.Display;
+        d.FrameRateLimit = FrameRate(s);
+        d.TouchControls = Touch(s);
+        if (s.GetInt(FrameCounter) == 1) d.ShowFrameCounter = true;
+    }
 }

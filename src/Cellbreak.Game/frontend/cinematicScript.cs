@@ -7,7 +7,8 @@ namespace Cellbreak.Game.Frontend;
 
 /// <summary>
 /// The intro scene's timer: 15 s into the opening cut-scene it shows the information panel; its button (or a
-/// skip at any time) silences the scene, plays the loading sound and loads the chapter-1 scene.
+/// skip at any time) silences the scene, plays the loading sound and loads the chapter-1 scene. The opening's
+/// caption (the place and the hour) goes before the panel comes up, so the title is never shown twice at once.
 /// </summary>
 public class cinematicScript : Behaviour
 {
@@ -19,17 +20,30 @@ public class cinematicScript : Behaviour
     public SceneObject? infoPanel;
     public Image? loadingBar;
     public AudioSource? Source;
+    /// <summary>Optional: the opening's caption, hidden <see cref="captionSeconds"/> into the opening.</summary>
+    public SceneObject? caption;
+    public float captionSeconds = 10f;
 
     public SceneLoad? PendingLoad => loadOp;
 
-    protected override void OnStarted() => CallLater(nameof(openPanel), PanelDelay);
+    protected override void OnStarted()
+    {
+        CallLater(nameof(openPanel), PanelDelay);
+        if (caption is not null) CallLater(nameof(hideCaption), Math.Clamp(captionSeconds, 0f, PanelDelay));
+    }
 
     protected override void OnFrame()
     {
         if (loadOp is not null && loadingBar is not null) loadingBar.fillAmount = loadOp.Progress;
     }
 
-    public void openPanel() => infoPanel?.SetActive(true);
+    public void openPanel()
+    {
+        hideCaption();
+        infoPanel?.SetActive(true);
+    }
+
+    public void hideCaption() => caption?.SetActive(false);
 
     public void loadScene()
     {

@@ -60,6 +60,9 @@ public class mainmenu : Behaviour
         // A quest scene may have left the game paused.
         Runtime.Time.Scale = 1f;
         if (s.GetInt(StoredKeys.Sound) == 0) Runtime.Audio.ListenerVolume = 0f;
+        // The button in force reads as selected (the scene draws a non-interactable sound button lit) from the
+        // first frame on, not only after a press.
+        ShowSound(s.GetInt(StoredKeys.Sound) != 0);
     }
 
     /// <summary>"QUEST  0" and the quest of the chapter, or "COMPLETE" when everything is cleared.</summary>
@@ -169,8 +172,7 @@ public class mainmenu : Behaviour
 
     public void soundon()
     {
-        if (soundOn is not null) soundOn.interactable = false;
-        if (sounOff is not null) sounOff.interactable = true;
+        ShowSound(on: true);
         buttonSound();
         Runtime.Settings.SetInt(StoredKeys.Sound, 1);
         Runtime.Audio.ListenerVolume = 1f;
@@ -178,11 +180,16 @@ public class mainmenu : Behaviour
 
     public void soundoff()
     {
-        if (sounOff is not null) sounOff.interactable = false;
-        if (soundOn is not null) soundOn.interactable = true;
+        ShowSound(on: false);
         buttonSound();
         Runtime.Settings.SetInt(StoredKeys.Sound, 0);
         Runtime.Audio.ListenerVolume = 0f;
+    }
+
+    private void ShowSound(bool on)
+    {
+        if (soundOn is not null) soundOn.interactable = !on;
+        if (sounOff is not null) sounOff.interactable = on;
     }
 
     // ---- sensitivity ----

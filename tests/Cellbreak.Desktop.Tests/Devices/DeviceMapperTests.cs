@@ -10,12 +10,12 @@ public sealed class DeviceMapperTests
 {
     public static TheoryData<string, DeviceFrame, float, float> Sticks => new()
     {
-        { "W", new DeviceFrame { W = true }, 0f, 1f },
-        { "arrows left and down", new DeviceFrame { Left = true, Down = true }, -0.7071f, -0.7071f },
-        { "A and D cancel", new DeviceFrame { A = true, D = true }, 0f, 0f },
+        { "W", DeviceFrame.Holding('W'), 0f, 1f },
+        { "arrows left and down", DeviceFrame.Holding(KeyNames.Left, KeyNames.Down), -0.7071f, -0.7071f },
+        { "A and D cancel", DeviceFrame.Holding('A', 'D'), 0f, 0f },
         { "pad stick inside the dead zone", new DeviceFrame { PadConnected = true, PadLeft = new Vector2(0.1f, 0.1f) }, 0f, 0f },
         { "pad stick full right", new DeviceFrame { PadConnected = true, PadLeft = new Vector2(1f, 0f) }, 1f, 0f },
-        { "the stronger of pad and keys", new DeviceFrame { W = true, PadConnected = true, PadLeft = new Vector2(0.5f, 0f) }, 0f, 1f },
+        { "the stronger of pad and keys", DeviceFrame.Holding('W') with { PadConnected = true, PadLeft = new Vector2(0.5f, 0f) }, 0f, 1f },
     };
 
     [Theory]
@@ -32,15 +32,15 @@ public sealed class DeviceMapperTests
 
     public static TheoryData<string, DeviceFrame, bool> Buttons => new()
     {
-        { "Jump", new DeviceFrame { Space = true }, true },
-        { "Jump", new DeviceFrame { PadConnected = true, PadSouth = true }, true },
-        { "Punch", new DeviceFrame { F = true }, true },
-        { "Punch", new DeviceFrame { PadConnected = true, PadWest = true }, true },
+        { "Jump", DeviceFrame.Holding(KeyNames.Space), true },
+        { "Jump", DeviceFrame.Pad(PadButtons.South), true },
+        { "Punch", DeviceFrame.Holding('F'), true },
+        { "Punch", DeviceFrame.Pad(PadButtons.West), true },
         { "Punch", new DeviceFrame { MouseLeft = true }, false }, // a free mouse is a finger, not a punch
-        { "Interact", new DeviceFrame { E = true }, true },
-        { "Interact", new DeviceFrame { PadConnected = true, PadNorth = true }, true },
-        { "Map", new DeviceFrame { M = true }, true },
-        { "Map", new DeviceFrame { E = true }, false },
+        { "Interact", DeviceFrame.Holding('E'), true },
+        { "Interact", DeviceFrame.Pad(PadButtons.North), true },
+        { "Map", DeviceFrame.Holding('M'), true },
+        { "Map", DeviceFrame.Holding('E'), false },
     };
 
     [Theory]
@@ -58,7 +58,7 @@ public sealed class DeviceMapperTests
     {
         var screen = new PlayScreen();
         var mapper = new DeviceMapper();
-        mapper.Apply(screen.Runtime, new DeviceFrame { MPressed = true }, captured: true, 1f / 60f);
+        mapper.Apply(screen.Runtime, DeviceFrame.Tapping('M'), captured: true, 1f / 60f);
         screen.Runtime.Frame(1f / 60f);
         Assert.True(screen.Runtime.Controls.GetButtonDown("Map"));
         mapper.Apply(screen.Runtime, new DeviceFrame(), captured: true, 1f / 60f);
@@ -72,7 +72,7 @@ public sealed class DeviceMapperTests
         var screen = new PlayScreen();
         var kit = screen.Runtime.Controls;
         var mapper = new DeviceMapper();
-        mapper.Apply(screen.Runtime, new DeviceFrame { C = true, LeftShift = true, W = true }, captured: false, 1f / 60f);
+        mapper.Apply(screen.Runtime, DeviceFrame.Holding('C', KeyNames.LeftShift, 'W'), captured: false, 1f / 60f);
         screen.Runtime.Frame(1f / 60f);
         Assert.True(kit.GetKeyDown(KeyCodes.C));
         Assert.True(kit.GetKey(KeyCodes.LeftShift));
@@ -130,11 +130,126 @@ public sealed class DeviceMapperTests
         var screen = new PlayScreen();
         var kit = screen.Runtime.Controls;
         var mapper = new DeviceMapper();
-        mapper.Apply(screen.Runtime, new DeviceFrame { SpacePressed = true, Space = false }, captured: false, 1f / 60f);
+        mapper.Apply(screen.Runtime, DeviceFrame.Tapping(KeyNames.Space), captured: false, 1f / 60f);
         screen.Runtime.Frame(1f / 60f);
         Assert.True(kit.GetButtonDown("Jump"));
         mapper.Apply(screen.Runtime, new DeviceFrame(), captured: false, 1f / 60f);
         screen.Runtime.Frame(1f / 60f);
         Assert.False(kit.GetButton("Jump"));
+    }
+
+    public enum Tapped { Button, Slider, KitButton }
+
+    /// <summary>A press and release that both fell between two polls: the frame carries only the tap, no held state.</summary>
+    [Theory]
+    [InlineData(Tapped.Button)]
+    [InlineData(Tapped.Slider)]
+    [InlineData(Tapped.KitButton)]
+    public void A_tap_inside_one_frame_clicks_buttons_sliders_and_kit_buttons(Tapped what)
+    {
+        var screen = new PlayScreen();
+        var rt = screen.Runtime;
+        var mapper = new DeviceMapper();
+        rt.Frame(1f / 60f);
+        var target = what switch { Tapped.Button => screen.Menu, Tapped.Slider => screen.Slider.SceneObject, _ => screen.Jump };
+        var rect = rt.Ui.ScreenRect(target)!.Value;
+        // The slider is tapped near its right end, so the value visibly moves from 0.6.
+        var at = what == Tapped.Slider ? new Vector2(rect.X + rect.Width * 0.9f, rect.Centre.Y) : rect.Centre;
+        mapper.Apply(rt, new DeviceFrame { MousePosition = at, MouseLeftTapped = true }, captured: false, 1f / 60f);
+        rt.Frame(1f / 60f);
+        switch (what)
+        {
+            case Tapped.Button: Assert.Equal(1, screen.Counter.Presses); break;
+            case Tapped.Slider: Assert.Equal(0.9f, screen.Slider.Value, 2); break;
+            default: Assert.True(rt.Controls.GetButtonDown("Jump")); break;
+        }
+        // The tap is over: nothing stays down, and the next frame clicks nothing more.
+        Assert.Null(rt.Ui.PointerTarget(0));
+        mapper.Apply(rt, new DeviceFrame { MousePosition = at }, captured: false, 1f / 60f);
+        rt.Frame(1f / 60f);
+        Assert.False(rt.Controls.GetButton("Jump"));
+        Assert.True(screen.Counter.Presses <= 1);
+    }
+
+    [Fact]
+    public void A_tap_inside_one_frame_with_the_mouse_captured_punches_once()
+    {
+        var screen = new PlayScreen(withLookArea: true);
+        var kit = screen.Runtime.Controls;
+        var mapper = new DeviceMapper();
+        mapper.Apply(screen.Runtime, new DeviceFrame { MouseLeftTapped = true }, captured: true, 1f / 60f);
+        screen.Runtime.Frame(1f / 60f);
+        Assert.True(kit.GetButtonDown("Punch"));
+        mapper.Apply(screen.Runtime, new DeviceFrame(), captured: true, 1f / 60f);
+        screen.Runtime.Frame(1f / 60f);
+        Assert.False(kit.GetButton("Punch"));
+    }
+
+    [Fact]
+    public void Rebound_keys_and_buttons_drive_their_actions_and_the_old_ones_do_not()
+    {
+        var screen = new PlayScreen();
+        var rt = screen.Runtime;
+        InputBindings.BindKey(rt.Settings, InputBindings.Jump, 'J');
+        InputBindings.BindKey(rt.Settings, InputBindings.Forward, KeyNames.Up);
+        InputBindings.BindPad(rt.Settings, InputBindings.Jump, PadButtons.RightShoulder);
+        var mapper = new DeviceMapper();
+        bool Jumps(DeviceFrame f)
+        {
+            mapper.Apply(rt, f, captured: false, 1f / 60f);
+            rt.Frame(1f / 60f);
+            var held = rt.Controls.GetButton("Jump");
+            mapper.Apply(rt, new DeviceFrame(), captured: false, 1f / 60f);
+            rt.Frame(1f / 60f);
+            return held;
+        }
+        Assert.True(Jumps(DeviceFrame.Holding('J')));
+        Assert.False(Jumps(DeviceFrame.Holding(KeyNames.Space)));
+        Assert.True(Jumps(DeviceFrame.Pad(PadButtons.RightShoulder)));
+        Assert.False(Jumps(DeviceFrame.Pad(PadButtons.South)));
+
+        // Up is now the forward key; W, which it swapped out, is free and moves nothing.
+        mapper.Apply(rt, DeviceFrame.Holding(KeyNames.Up), captured: false, 1f / 60f);
+        rt.Frame(1f / 60f);
+        Assert.Equal(1f, rt.Controls.GetAxis("Vertical"));
+        mapper.Apply(rt, DeviceFrame.Holding('W'), captured: false, 1f / 60f);
+        rt.Frame(1f / 60f);
+        Assert.Equal(0f, rt.Controls.GetAxis("Vertical"));
+    }
+
+    [Fact]
+    public void An_arrow_given_to_another_action_stops_moving()
+    {
+        var screen = new PlayScreen();
+        var rt = screen.Runtime;
+        InputBindings.BindKey(rt.Settings, InputBindings.Jump, KeyNames.Down);
+        var mapper = new DeviceMapper();
+        mapper.Apply(rt, DeviceFrame.Holding(KeyNames.Down), captured: false, 1f / 60f);
+        rt.Frame(1f / 60f);
+        Assert.Equal(0f, rt.Controls.GetAxis("Vertical"));
+        Assert.True(rt.Controls.GetButton("Jump"));
+    }
+
+    [Fact]
+    public void Esc_the_pause_key_and_the_pause_button_ask_for_pause_and_every_press_is_handed_on_raw()
+    {
+        var screen = new PlayScreen();
+        var rt = screen.Runtime;
+        var mapper = new DeviceMapper();
+        Assert.True(mapper.EscapePressed(rt, DeviceFrame.Tapping(KeyNames.Escape)));
+        Assert.False(mapper.EscapePressed(rt, DeviceFrame.Tapping('P')));
+        InputBindings.BindKey(rt.Settings, InputBindings.Pause, 'P');
+        Assert.True(mapper.EscapePressed(rt, DeviceFrame.Tapping('P')));
+        Assert.True(mapper.EscapePressed(rt, DeviceFrame.Tapping(KeyNames.Escape)));
+        Assert.True(mapper.EscapePressed(rt, DeviceFrame.Pad(PadButtons.Start)));
+
+        mapper.Apply(rt, DeviceFrame.Tapping('Q') with { PadConnected = true, PadButtonsHeld = 1u << PadButtons.East }, captured: false, 1f / 60f);
+        rt.Frame(1f / 60f);
+        Assert.Equal(new[] { (int)'Q' }, rt.Controls.Device.FrameRawKeys);
+        Assert.Equal(new[] { PadButtons.East }, rt.Controls.Device.FrameRawPadButtons);
+        // A button still held is no new press.
+        mapper.Apply(rt, DeviceFrame.Pad(PadButtons.East), captured: false, 1f / 60f);
+        rt.Frame(1f / 60f);
+        Assert.Empty(rt.Controls.Device.FrameRawPadButtons);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cellbreak.Desktop.Devices;
 using Cellbreak.Desktop.Tests.Fixtures;
+using Cellbreak.Engine.Input;
 
 namespace Cellbreak.Desktop.Tests.Devices;
 
@@ -28,12 +29,21 @@ public sealed class MenuKeysTests
         public string? Focus => Screen.Runtime.Ui.Navigation.FocusNode()?.Object.Name;
     }
 
+    /// <summary>A frame in which the key went down and is still held.</summary>
+    private static DeviceFrame Down(int key)
+    {
+        var f = DeviceFrame.Holding(key);
+        f.KeysPressed.Add(key);
+        return f;
+    }
+
     /// <summary>The frame a key goes down in, then the frames it is held in.</summary>
     public static TheoryData<string, DeviceFrame, DeviceFrame> Presses => new()
     {
-        { "Enter", new DeviceFrame { EnterPressed = true }, default },
-        { "Space", new DeviceFrame { SpacePressed = true, Space = true }, new DeviceFrame { Space = true } },
-        { "the pad's bottom face button", new DeviceFrame { PadConnected = true, PadSouth = true }, new DeviceFrame { PadConnected = true, PadSouth = true } },
+        { "Enter", DeviceFrame.Tapping(KeyNames.Enter), default },
+        { "the keypad's Enter", DeviceFrame.Tapping(KeyNames.KeypadEnter), default },
+        { "Space", Down(KeyNames.Space), DeviceFrame.Holding(KeyNames.Space) },
+        { "the pad's bottom face button", DeviceFrame.Pad(PadButtons.South), DeviceFrame.Pad(PadButtons.South) },
     };
 
     [Theory]
@@ -51,11 +61,11 @@ public sealed class MenuKeysTests
     public void Arrows_and_the_pad_move_the_focus_and_a_slider_and_a_held_direction_repeats_after_a_pause()
     {
         var rig = new Rig();
-        rig.Apply(new DeviceFrame { DownPressed = true, Down = true });
+        rig.Apply(Down(KeyNames.Down));
         Assert.Equal("Menu", rig.Focus); // the first key shows the focus
-        rig.Apply(new DeviceFrame { Down = true }, frames: 10); // held, inside the repeat delay: no move
+        rig.Apply(DeviceFrame.Holding(KeyNames.Down), frames: 10); // held, inside the repeat delay: no move
         Assert.Equal("Menu", rig.Focus);
-        rig.Apply(new DeviceFrame { Down = true }, frames: (int)(MenuKeys.RepeatDelay / Frame) + 1 - 10);
+        rig.Apply(DeviceFrame.Holding(KeyNames.Down), frames: (int)(MenuKeys.RepeatDelay / Frame) + 1 - 10);
         Assert.Equal("Sensitivity", rig.Focus);
         rig.Apply(default);
 
@@ -63,7 +73,7 @@ public sealed class MenuKeysTests
         rig.Apply(new DeviceFrame { PadConnected = true, PadLeft = new Vector2(0.9f, 0f) }, frames: 2); // the stick leans right
         Assert.Equal(slider + 0.05f, rig.Screen.Slider.value, 0.001f);
         rig.Apply(new DeviceFrame { PadConnected = true });
-        rig.Apply(new DeviceFrame { PadConnected = true, PadUp = true });
+        rig.Apply(DeviceFrame.Pad(PadButtons.DpadUp));
         Assert.Equal("Menu", rig.Focus);
     }
 
@@ -72,14 +82,51 @@ public sealed class MenuKeysTests
     {
         var rig = new Rig();
         var nav = rig.Screen.Runtime.Ui.Navigation;
-        rig.Apply(new DeviceFrame { DownPressed = true });
+        rig.Apply(DeviceFrame.Tapping(KeyNames.Down));
         Assert.True(nav.FocusShown);
         rig.Apply(new DeviceFrame { MousePosition = new Vector2(5, 5), MouseDelta = new Vector2(2, 0) });
         Assert.False(nav.FocusShown);
 
         rig.Screen.Runtime.Rendering.Display.CaptureMouse = true;
-        rig.Mapper.Apply(rig.Screen.Runtime, new DeviceFrame { EnterPressed = true, DownPressed = true }, captured: true, Frame);
+        rig.Mapper.Apply(rig.Screen.Runtime, DeviceFrame.Tapping(KeyNames.Enter, KeyNames.Down), captured: true, Frame);
         Assert.False(nav.FocusShown);
         Assert.Equal(0, rig.Screen.Counter.Presses);
+    }
+
+    [Fact]
+    public void The_menu_keys_stay_menu_keys_whatever_the_actions_are_bound_to()
+    {
+        var rig = new Rig();
+        var settings = rig.Screen.Runtime.Settings;
+        InputBindings.BindKey(settings, InputBindings.Forward, KeyNames.Up);
+        InputBindings.BindKey(settings, InputBindings.Jump, KeyNames.Enter);
+        InputBindings.BindPad(settings, InputBindings.Crouch, PadButtons.South);
+        rig.Apply(DeviceFrame.Tapping(KeyNames.Down));
+        rig.Apply(DeviceFrame.Tapping(KeyNames.Down));
+        Assert.Equal("Sensitivity", rig.Focus);
+        rig.Apply(DeviceFrame.Tapping(KeyNames.Up)); // forward's key now, yet in a menu it moves the focus
+        Assert.Equal("Menu", rig.Focus);
+        rig.Apply(DeviceFrame.Tapping(KeyNames.Enter)); // jump's key now
+        rig.Apply(DeviceFrame.Pad(PadButtons.South)); // crouch's button now
+        Assert.Equal(2, rig.Screen.Counter.Presses);
+    }
+
+    [Fact]
+    public void While_something_takes_the_keys_they_move_and_press_nothing_and_the_frame_after_it_lets_go_they_do()
+    {
+        var rig = new Rig();
+        var nav = rig.Screen.Runtime.Ui.Navigation;
+        rig.Apply(DeviceFrame.Tapping(KeyNames.Down));
+        Assert.Equal("Menu", rig.Focus);
+        for (var i = 0; i < 3; i++)
+        {
+            nav.TakeKeysThisFrame(); // as a waiting rebind asks in each of its frames
+            rig.Apply(DeviceFrame.Tapping(KeyNames.Down, KeyNames.Enter));
+        }
+        Assert.Equal("Menu", rig.Focus);
+        Assert.Equal(0, rig.Screen.Counter.Presses);
+        rig.Apply(default); // the rebind took its key in the last frame and asks no more
+        rig.Apply(DeviceFrame.Tapping(KeyNames.Down));
+        Assert.Equal("Sensitivity", rig.Focus);
     }
 }

@@ -56,6 +56,14 @@ internal sealed class XTest : IDisposable
         _ = XSync(_display, 0);
     }
 
+    /// <summary>A press and a release sent together, as a touchpad tap or <c>xdotool click</c> does: both land between two polls.</summary>
+    public void Click()
+    {
+        _ = XTestFakeButtonEvent(_display, 1, 1, 0);
+        _ = XTestFakeButtonEvent(_display, 1, 0, 0);
+        _ = XSync(_display, 0);
+    }
+
     public void Dispose() => _ = XCloseDisplay(_display);
 
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);

@@ -62,6 +62,75 @@ public sealed class InterfaceTests
     }
 
     [SkippableFact]
+    public void A_press_and_release_sent_together_is_one_click()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var window = SharedWindow.Get();
+        var screen = new PlayScreen();
+        window.Frame(screen.Runtime);
+        var centre = screen.Runtime.Ui.ScreenRect(screen.Menu)!.Value.Centre;
+        using var x = new XTest();
+        x.MoveTo(centre.X, centre.Y);
+        window.Frame(screen.Runtime);
+        x.Click();
+        window.Frame(screen.Runtime);
+        window.Frame(screen.Runtime);
+        Assert.Equal(1, screen.Counter.Presses);
+        window.Frame(screen.Runtime);
+        Assert.Equal(1, screen.Counter.Presses);
+    }
+
+    [SkippableFact]
+    public void The_controls_for_fingers_are_drawn_only_while_a_pointer_uses_them_unless_the_option_says_otherwise()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var window = SharedWindow.Get();
+        var screen = new PlayScreen();
+        screen.Stick.touchOnly = true;
+        var rt = screen.Runtime;
+        var display = rt.Rendering.Display;
+        window.Frame(rt);
+        var rect = rt.Ui.ScreenRect(screen.Stick.SceneObject)!.Value;
+        // The stick's base ring, a quarter in from its left edge.
+        var probe = new System.Numerics.Vector2(rect.X + rect.Width * 0.08f, rect.Centre.Y);
+        int Brightness()
+        {
+            var v = 0;
+            window.FrameAndRead(rt, image =>
+            {
+                var c = Raylib_cs.Raylib.GetImageColor(image, (int)probe.X, (int)probe.Y);
+                v = c.R + c.G + c.B;
+            });
+            return v;
+        }
+        var hidden = Brightness();
+        Assert.False(display.TouchControlsShown);
+
+        using var x = new XTest();
+        x.MoveTo(rect.Centre.X, rect.Centre.Y);
+        window.Frame(rt);
+        x.Click();
+        window.Frame(rt);
+        Assert.True(display.PointerOnControls);
+        var shown = Brightness();
+        Assert.True(shown > hidden + 60, $"the stick shows once tapped: {hidden} then {shown}");
+        Assert.True(window.FrameAndSave(rt, SharedWindow.ShotPath("kit-shown")));
+
+        display.TouchControls = Cellbreak.Engine.Rendering.TouchControlsMode.Never;
+        Assert.True(Brightness() < hidden + 20);
+        display.TouchControls = Cellbreak.Engine.Rendering.TouchControlsMode.Auto;
+        x.KeyW(down: true);
+        window.Frame(rt);
+        x.KeyW(down: false);
+        window.Frame(rt);
+        Assert.False(display.PointerOnControls);
+        Assert.True(Brightness() < hidden + 20, "the keyboard drives: the stick makes way");
+        Assert.True(window.FrameAndSave(rt, SharedWindow.ShotPath("kit-hidden")));
+        display.TouchControls = Cellbreak.Engine.Rendering.TouchControlsMode.Always;
+        Assert.True(Brightness() > hidden + 60);
+    }
+
+    [SkippableFact]
     public void Held_W_pushes_the_stick_up_while_the_stick_is_on_and_not_while_it_is_off()
     {
         Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);

@@ -1,4 +1,5 @@
 using Cellbreak.Desktop.Tests.Fixtures;
+using Cellbreak.Desktop.Window;
 
 namespace Cellbreak.Desktop.Tests.Window;
 
@@ -6,6 +7,7 @@ namespace Cellbreak.Desktop.Tests.Window;
 public sealed class WindowKeysTests
 {
     private const int Escape = 0xFF1B;
+    private const int F2 = 0xFFBF;
     private const int F3 = 0xFFC0;
     private const int F11 = 0xFFC8;
     private const int F12 = 0xFFC9;
@@ -29,6 +31,39 @@ public sealed class WindowKeysTests
         Assert.False(display.EscapePressed);
         Assert.False(window.CloseRequested);
     }
+
+    [SkippableFact]
+    public void F2_shows_the_frame_counter_over_the_picture_and_hides_it_again()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var window = SharedWindow.Get();
+        var yard = new Yard();
+        using var x = new XTest();
+        window.Frame(yard.Runtime);
+        var corner = new List<Raylib_cs.Color>();
+        void Shot() => window.FrameAndRead(yard.Runtime, image => corner.Add(Raylib_cs.Raylib.GetImageColor(image, 10, 10)));
+        Shot();
+        x.Key(F2, down: true);
+        x.Key(F2, down: false);
+        window.Frame(yard.Runtime);
+        Shot();
+        Assert.True(yard.Runtime.Rendering.Display.ShowFrameCounter);
+        // The counter's dark plate covers the top-left corner.
+        Assert.True(corner[1].R + corner[1].G + corner[1].B < corner[0].R + corner[0].G + corner[0].B - 60, $"{corner[0]} then {corner[1]}");
+        x.Key(F2, down: true);
+        x.Key(F2, down: false);
+        window.Frame(yard.Runtime);
+        window.Frame(yard.Runtime);
+        Assert.False(yard.Runtime.Rendering.Display.ShowFrameCounter);
+    }
+
+    [Theory]
+    [InlineData(null, 0, 60)]      // Xvfb reports 0 Hz: 60
+    [InlineData(null, 144, 144)]   // the monitor's refresh
+    [InlineData(30, 144, 30)]
+    [InlineData(0, 60, 0)]         // unlimited
+    public void The_frame_rate_limit_holds_to_the_monitor_unless_the_player_chose_one(int? limit, int monitor, int expected) =>
+        Assert.Equal(expected, FramePacer.RateFor(limit, monitor));
 
     [SkippableFact]
     public void F12_saves_a_screenshot_in_the_pictures_folder_and_F3_toggles_collider_outlines()

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Cellbreak.Engine.Ads;
 using Cellbreak.Engine.Device;
 using Cellbreak.Engine.Hosting;
@@ -122,6 +123,32 @@ public class PeltraClientTests
         ad.Show();
         rt.Frames(1);
         Assert.Equal(new[] { "opening", "closed", "NotReady" }, events);
+    }
+
+    [Fact]
+    public void Esc_belongs_to_a_full_screen_ad_and_closes_it_once_the_close_control_shows_and_the_dump_tells()
+    {
+        var rt = AdTestRuntime.Create();
+        var network = Started(rt);
+        Assert.False(rt.Ads.HouseAds.TakeEscape());
+        Assert.Contains("\"ads\": {\n    \"showing\": null,\n    \"network\": null,\n    \"closableIn\": null\n  }", StateDump.ToJson(rt));
+
+        var ad = network.CreateInterstitial("test-interstitial");
+        ad.Load(Request());
+        rt.Seconds(0.2f);
+        ad.Show();
+        var dump = JsonDocument.Parse(StateDump.ToJson(rt)).RootElement.GetProperty("ads");
+        Assert.Equal("interstitial", dump.GetProperty("showing").GetString());
+        Assert.Equal(PeltraClient.NetworkName, dump.GetProperty("network").GetString());
+        Assert.InRange(dump.GetProperty("closableIn").GetSingle(), 0.9f, 1.01f);
+
+        // Before the countdown has run out the key is taken and nothing closes.
+        Assert.True(rt.Ads.HouseAds.TakeEscape());
+        Assert.True(rt.Ads.HouseAds.IsShowing);
+        rt.Seconds(1.1f);
+        Assert.Equal(0f, JsonDocument.Parse(StateDump.ToJson(rt)).RootElement.GetProperty("ads").GetProperty("closableIn").GetSingle());
+        Assert.True(rt.Ads.HouseAds.TakeEscape());
+        Assert.False(rt.Ads.HouseAds.IsShowing);
     }
 
     [Theory]

@@ -196,6 +196,31 @@ public sealed class LevelControllerEndTests
         Assert.Equal(1, rig.Plays("fail-sting"));
     }
 
+    [Theory]
+    [InlineData(0.3f, false)]   // back to play before the ad is up: it is called off
+    [InlineData(0.95f, false)]
+    [InlineData(-1f, true)]     // still paused: the ad comes up over the pause panel
+    public void Resuming_before_the_pause_ad_is_up_calls_it_off_and_play_goes_on(float resumeAfter, bool adShows)
+    {
+        var rig = Playing(4);
+        rig.Press("Shell/Canvas/Play/Pause");
+        Assert.True(rig.Shown(Overlay));
+        if (resumeAfter >= 0f)
+        {
+            rig.Seconds(resumeAfter);
+            rig.Press("Shell/Canvas/Pause/Card/Buttons/Resume");
+            Assert.False(rig.Shown(Overlay));
+        }
+        rig.Seconds(3f);
+        Assert.Equal(adShows, rig.Runtime.Ads.HouseAds.IsShowing);
+        if (!adShows)
+        {
+            Assert.Equal(1f, rig.Runtime.Time.Scale);
+            Assert.True(rig.Shown(Play));
+            Assert.False(rig.Shown(Overlay));
+        }
+    }
+
     [Fact]
     public void Before_network_A_has_started_nothing_is_shown_or_asked()
     {
@@ -285,6 +310,43 @@ public sealed class LevelControllerEndTests
         Assert.Equal(1f, rig.Runtime.Time.Scale);
         Assert.Equal("02", rig.Text("Shell/Canvas/Play/Labels/Chapter"));
         Assert.Equal("01", rig.Text("Shell/Canvas/Play/Labels/Quest"));
+    }
+
+    [Theory]
+    [InlineData(7, 8, "01", QuestNumber.Chapter2Scene)]    // chapter 2's first quest, under its opening again
+    [InlineData(9, 10, "03", QuestNumber.Chapter2Scene)]   // a quest that starts at the stored position
+    [InlineData(13, 14, "07", QuestNumber.Chapter2Scene)]  // after the last quest: quest 13 again
+    [InlineData(2, 3, "03", QuestNumber.Chapter1Scene)]
+    public void Replay_plays_the_quest_just_cleared_from_its_own_start_and_the_progress_stays(int n, int progress, string label, int scene)
+    {
+        var rig = Playing(n);
+        var start = rig.Obj("Player").Transform.Position;
+        rig.Obj("Player").Transform.Position = start + new Vector3(30f, 0f, 40f);
+        rig.Press(QuestButton(n, "Clear"));
+        Assert.Equal(progress, rig.Settings.GetInt(StoredKeys.Levels));
+        var stored = (rig.Settings.GetFloat(StoredKeys.X), rig.Settings.GetFloat(StoredKeys.Z));
+        rig.Seconds(2.2f);
+        rig.Runtime.Ads.HouseAds.Dismiss();
+
+        rig.Press("Shell/Canvas/Clear/Card/Buttons/Restart");
+        Assert.True(rig.Shown("Shell/Canvas/Loading"));
+        rig.UntilNewScene();
+        rig.Frames(1);
+
+        Assert.Equal(scene, rig.Runtime.Scenes.Active?.BuildIndex);
+        Assert.Equal(label, rig.Text("Shell/Canvas/Play/Labels/Quest"));
+        Assert.Equal(QuestNumber.InChapter(n), rig.The<gameplay>().CurrentLevel);
+        Assert.True(rig.Shown($"Quests/Quest{QuestNumber.InChapter(n)}"));
+        Assert.True(Vector3.Distance(start, rig.Obj("Player").Transform.Position) < 0.02f, $"starts at {rig.Obj("Player").Transform.Position}, not {start}");
+        Assert.Equal(progress, rig.Settings.GetInt(StoredKeys.Levels));
+
+        // Cleared again: the progress and the next quest's start stay where the first clear put them.
+        rig.Press("Shell/Canvas/Info/Card/Start");
+        rig.Obj("Player").Transform.Position = start + new Vector3(-20f, 0f, 5f);
+        rig.Press(QuestButton(n, "Clear"));
+        Assert.Equal(progress, rig.Settings.GetInt(StoredKeys.Levels));
+        Assert.Equal(stored, (rig.Settings.GetFloat(StoredKeys.X), rig.Settings.GetFloat(StoredKeys.Z)));
+        Assert.Equal(0, rig.Runtime.ErrorCount);
     }
 
     [Theory]

@@ -8,7 +8,7 @@ namespace Cellbreak.Game.Tests.Frontend;
 /// <summary>The desktop player's Controls panel and window keys: options stored under keys of their own.</summary>
 public sealed class ControlsPanelTests
 {
-    private const string Options = "Canvas/Controls/Panel/Card/Options";
+    private const string Options = "Canvas/Controls/Panel/Card/Options/Rows";
 
     private static void Window(FlowRig rig, bool focus = true, bool escape = false)
     {
@@ -113,7 +113,7 @@ public sealed class ControlsPanelTests
         var plain = TiltAfterUpwardDrag();
         rig.Press("Shell/Canvas/Play/Pause");
         rig.Press("Shell/Canvas/Pause/Card/Buttons/Controls");
-        rig.Press("Shell/Canvas/Controls/Panel/Card/Options/InvertLook/Toggle");
+        rig.Press("Shell/Canvas/Controls/Panel/Card/Options/Rows/InvertLook/Toggle");
         rig.Press("Shell/Canvas/Controls/Panel/Card/Back");
         rig.Press("Shell/Canvas/Pause/Card/Buttons/Resume");
         var inverted = TiltAfterUpwardDrag();

@@ -7,29 +7,46 @@ namespace Cellbreak.Game.Tests.Frontend;
 /// <summary>The "Interface size" option: stored as opt.uiScale, a factor on the UI's scale within the canvases' bounds.</summary>
 public sealed class InterfaceSizeTests
 {
-    private const string Row = "Canvas/Controls/Panel/Card/Options/Interface";
+    private const string Options = "Canvas/Controls/Panel/Card/Options";
+    private const string Row = Options + "/Rows/InterfaceSize";
 
     [Fact]
-    public void A_drag_stores_the_size_at_once_and_the_ui_takes_it_when_the_slider_is_let_go()
+    public void The_row_steps_through_the_sizes_stores_each_and_the_ui_takes_it_at_once()
     {
         var rig = FlowRig.At(QuestNumber.MenuScene);
-        rig.Runtime.Ui.SetScreenSize(1920, 1080);
-        rig.Press("Canvas/Menu/Buttons/Controls");
         var ui = rig.Runtime.Ui;
-        var track = ui.ScreenRect(rig.Obj(Row + "/Slider"))!.Value;
-        var scaleBefore = ui.Nodes.First(n => n.Object.Name == "Card").Scale;
-        Assert.Equal(1.5f, scaleBefore, 0.001f);
+        ui.SetScreenSize(3840, 2160); // room for every size: 2160 pixels hold 720 units three times over
+        rig.Press("Canvas/Menu/Buttons/Controls");
+        rig.Get<RowPages>(Options).ShowRow(rig.Obj(Row));
+        Assert.Equal("100%", rig.Text(Row + "/Toggle/Label"));
+        Assert.Equal(2f, CardScale(rig), 0.001f);
 
-        ui.PointerDown(new(track.X + 1, track.Centre.Y)); // the left end: 75%
-        rig.Frames(2);
-        Assert.Equal(0.75f, rig.Settings.GetFloat(OptionKeys.UiScale, 1f));
-        Assert.Equal("75%", rig.Text(Row + "/Value"));
-        Assert.Equal(1f, ui.InterfaceSize); // not while the pointer holds the slider
-        ui.PointerUp(new(track.X + 1, track.Centre.Y));
-        rig.Frames(1);
-        Assert.Equal(0.75f, ui.InterfaceSize);
-        ui.Refresh();
-        Assert.Equal(1.5f * 0.75f, ui.Nodes.First(n => n.Object.Name == "Card").Scale, 0.001f);
+        var seen = new List<(string Label, float Stored, float Scale)>();
+        for (var i = 0; i < 5; i++)
+        {
+            rig.Press(Row + "/Toggle");
+            seen.Add((rig.Text(Row + "/Toggle/Label"), rig.Settings.GetFloat(OptionKeys.UiScale, 1f), CardScale(rig)));
+        }
+        Assert.Equal(new[] { "110%", "125%", "75%", "90%", "100%" }, seen.Select(s => s.Label));
+        Assert.Equal(new[] { 1.1f, 1.25f, 0.75f, 0.9f, 1f }, seen.Select(s => s.Stored));
+        for (var i = 0; i < seen.Count; i++) Assert.Equal(2f * seen[i].Stored, seen[i].Scale, 0.001f);
+    }
+
+    [Fact]
+    public void A_hand_edited_size_between_two_choices_shows_as_it_is_and_steps_to_the_one_above()
+    {
+        var rig = FlowRig.At(QuestNumber.MenuScene, s => s.SetFloat(OptionKeys.UiScale, 0.8f));
+        rig.Press("Canvas/Menu/Buttons/Controls");
+        rig.Get<RowPages>(Options).ShowRow(rig.Obj(Row));
+        Assert.Equal("80%", rig.Text(Row + "/Toggle/Label"));
+        rig.Press(Row + "/Toggle");
+        Assert.Equal("90%", rig.Text(Row + "/Toggle/Label"));
+    }
+
+    private static float CardScale(FlowRig rig)
+    {
+        rig.Runtime.Ui.Refresh();
+        return rig.Runtime.Ui.Nodes.First(n => n.Object.Name == "Card").Scale;
     }
 
     [Theory]

@@ -17,8 +17,11 @@ public sealed class IntroTests
         Assert.True(flight.duration >= cinematicScript.PanelDelay);
         var first = camera.Transform.Position;
 
+        Assert.True(rig.Shown("Canvas/Caption/Place"));
         rig.Seconds(14.9f);
         Assert.False(rig.Shown("Canvas/Info"));
+        // The caption names the same place as the card's title: it has gone before the card comes up.
+        Assert.False(rig.Shown("Canvas/Caption"));
         Assert.True((camera.Transform.Position - first).Length() > 50f);
         rig.Seconds(0.15f);
         Assert.True(rig.Shown("Canvas/Info"));

@@ -44,7 +44,7 @@ public sealed class LayoutAtEverySizeTests
         rig.Get<Text>("Canvas/Level/Card/Description").text = Longest(level.levelDescription);
         Check(rig, "quest selection", faults);
         rig.Obj("Canvas/Level").SetActive(false);
-        Shown(rig, "Canvas/Controls/Panel", "Controls", faults);
+        ControlsShown(rig, "Canvas/Controls/Panel", faults);
         Shown(rig, "Canvas/Quiet", "exit confirmation", faults);
         Shown(rig, "Canvas/Caution", "all quests cleared", faults);
         rig.Get<Text>("Canvas/Loading/Hint").text = Longest(menu.hints);
@@ -80,7 +80,7 @@ public sealed class LayoutAtEverySizeTests
             rig.Press("Shell/Canvas/Play/Pause");
             Check(rig, "pause", faults);
             rig.Obj("Shell/Canvas/Pause").SetActive(false);
-            Shown(rig, "Shell/Canvas/Controls/Panel", "Controls", faults);
+            ControlsShown(rig, "Shell/Canvas/Controls/Panel", faults);
             Shown(rig, "Shell/Canvas/Fail", "fail", faults);
             Shown(rig, "Shell/Canvas/Clear", "clear", faults);
             Shown(rig, "Shell/Canvas/Map", "map", faults);
@@ -109,6 +109,29 @@ public sealed class LayoutAtEverySizeTests
         var panel = rig.Obj(path);
         panel.SetActive(true);
         Check(rig, what, faults);
+        panel.SetActive(false);
+    }
+
+    /// <summary>
+    /// Shows the Controls panel and checks every page of its two lists (the key list's pages beside the options'
+    /// pages, the last page of the shorter list standing while the longer one goes on); its lists stack their
+    /// rows once the panel has run a frame.
+    /// </summary>
+    private static void ControlsShown(FlowRig rig, string path, List<string> faults)
+    {
+        var panel = rig.Obj(path);
+        panel.SetActive(true);
+        rig.Frames(1);
+        var keys = rig.Get<RowPages>(path + "/Card/Keys");
+        var options = rig.Get<RowPages>(path + "/Card/Options");
+        for (var page = 0; page < Math.Max(keys.PageCount, options.PageCount); page++)
+        {
+            keys.Show(page);
+            options.Show(page);
+            Check(rig, $"Controls, page {page + 1}", faults);
+        }
+        keys.Show(0);
+        options.Show(0);
         panel.SetActive(false);
     }
 

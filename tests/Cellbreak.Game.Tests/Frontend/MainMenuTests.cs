@@ -171,6 +171,17 @@ public sealed class MainMenuTests
         Assert.Equal(1.9f + 0.3f, rig.Settings.Floats[StoredKeys.Sensi]);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void The_sound_button_in_force_is_lit_from_the_first_frame(int sound)
+    {
+        var rig = MenuAt(2, sound: sound);
+        // A lit sound button is the one that takes no press: pressing it again would change nothing.
+        Assert.Equal(sound == 0, rig.Get<Button>("Canvas/Menu/Settings/Sound/On").interactable);
+        Assert.Equal(sound == 1, rig.Get<Button>("Canvas/Menu/Settings/Sound/Off").interactable);
+    }
+
     [Fact]
     public void Sound_off_survives_a_trip_to_a_quest_and_back()
     {
@@ -193,6 +204,9 @@ public sealed class MainMenuTests
         rig.Frames(2);
         Assert.Equal(0f, rig.Runtime.Audio.ListenerVolume);
         Assert.Equal(1f, rig.Runtime.Time.Scale);
+        // The menu comes back showing OFF in force, before any press.
+        Assert.False(rig.Get<Button>("Canvas/Menu/Settings/Sound/Off").interactable);
+        Assert.True(rig.Get<Button>("Canvas/Menu/Settings/Sound/On").interactable);
 
         rig.Press("Canvas/Menu/Settings/Sound/On");
         Assert.Equal(1, rig.Settings.GetInt(StoredKeys.Sound));

@@ -22,6 +22,24 @@ public sealed class Quest7Walkthrough
     }
 
     [Fact]
+    public void Replay_after_the_clear_plays_quest_7_again_from_the_quay_and_the_progress_stays_at_8()
+    {
+        var bot = QuestBot.Start(7);
+        Quest7Route.Play(bot);
+        bot.DismissAds();
+        bot.Press("Shell/Canvas/Clear/Card/Buttons/Restart");
+        bot.Rig.UntilNewScene(600);
+
+        Assert.Equal(3, bot.Rig.Runtime.Scenes.Active?.BuildIndex);
+        Assert.Equal(8, bot.StoredQuest);
+        Assert.Equal("01", bot.Rig.Text("Shell/Canvas/Play/Labels/Quest"));
+        Assert.True(bot.Rig.Shown("Quest7"));
+        // The opening plays again, then the briefing with the prisoner back on the quay; the route clears it again.
+        Quest7Route.Play(bot);
+        Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
+    }
+
+    [Fact]
     public void The_opening_shows_the_boat_then_the_sea_gate_opening_then_the_briefing_with_the_player_on_the_quay()
     {
         var bot = QuestBot.Start(7);

@@ -37,6 +37,13 @@ public class SoakTests(ITestOutputHelper output)
         Assert.InRange(end.Counts.DelayedCalls, 0, start.Counts.DelayedCalls + 2);
         Assert.InRange(end.Counts.Routines, 0, start.Counts.Routines + 2);
         Assert.InRange(end.ManagedBytes, 0, start.ManagedBytes + MemorySlackBytes);
-        Assert.InRange(end.ManagedBytes, 0, middle.ManagedBytes + SecondHalfSlackBytes);
+        // One reading swings by up to a megabyte with what the round last loaded (an ad, a sound, a quest's
+        // extras), so the second half compares floors: the least of three rounds round the middle against the
+        // least of the last three. Noise leaves the floor where it is; a leak lifts every round of it.
+        var mid = (player.Checkpoints.Count + 2) / 2;
+        var middleFloor = player.Checkpoints.Skip(mid - 1).Take(3).Min(c => c.ManagedBytes);
+        var endFloor = player.Checkpoints.TakeLast(3).Min(c => c.ManagedBytes);
+        output.WriteLine($"memory floor: {middleFloor / 1024} KB round the middle, {endFloor / 1024} KB at the end");
+        Assert.InRange(endFloor, 0, middleFloor + SecondHalfSlackBytes);
     }
 }
