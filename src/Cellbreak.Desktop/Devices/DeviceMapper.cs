@@ -29,6 +29,8 @@ public sealed class DeviceMapper
     private bool _clickWentToAd;
     private bool _wasCaptured;
     private readonly MenuKeys _menuKeys = new();
+    /// <summary>The move to the window's centre that taking the cursor may report once, in the frame after.</summary>
+    private Vector2? _warp;
     private uint _padWasHeld;
 
     /// <summary>
@@ -87,8 +89,8 @@ public sealed class DeviceMapper
         var scale = LookScale(ui);
         if (captured)
         {
-            // The first frame after the cursor is taken carries the jump to the window's centre: leave it out.
-            if (_wasCaptured) kit.Drag(d.MouseDelta.X / scale, -d.MouseDelta.Y / scale);
+            var look = CapturedLook(ui, d);
+            kit.Drag(look.X / scale, -look.Y / scale);
             if (_pointerDown) LetGo(ui, d.MousePosition);
         }
         else
@@ -103,6 +105,28 @@ public sealed class DeviceMapper
         _menuKeys.Apply(ui.Navigation, d, captured, d.MouseLeft && !_mouseWasDown, realDelta);
         _wasCaptured = captured;
         _mouseWasDown = d.MouseLeft;
+    }
+
+    /// <summary>
+    /// The captured mouse's look for this frame. The frame the cursor is taken was polled while it was still
+    /// free, so its motion is the player's own: often his first turn after START, and in a slow frame all of
+    /// it; only the window's first sight of the cursor (a jump from the corner) is left out. The move to the
+    /// centre that taking the cursor makes is left out if a platform reports it in the frame after.
+    /// </summary>
+    private Vector2 CapturedLook(UiSystem ui, in DeviceFrame d)
+    {
+        var look = d.MouseDelta;
+        if (!_wasCaptured)
+        {
+            if (look == d.MousePosition) look = Vector2.Zero;
+            _warp = new Vector2(ui.ScreenWidth / 2f, ui.ScreenHeight / 2f) - d.MousePosition;
+        }
+        else if (_warp is { } warp)
+        {
+            if (warp != Vector2.Zero && Vector2.DistanceSquared(look, warp) < 2f) look = Vector2.Zero;
+            _warp = null;
+        }
+        return look;
     }
 
     /// <summary>The window lost focus: nothing stays held, no finger stays down.</summary>

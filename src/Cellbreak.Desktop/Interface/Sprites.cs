@@ -10,7 +10,7 @@ namespace Cellbreak.Desktop.Interface;
 /// "ring"; "joystick" the stick's base; the button icons "jump", "crouch", "walk", "punch", "pickup" (also
 /// "pick" and "interact"), "pause" and "play", on a see-through disc; and the plain icons "sound", "mute",
 /// "lock", "tick", "close" (also "cross"), "star", "back", "marker", "grid", "gear", "exit", "chat", "share"
-/// and "photo".
+/// and "photo"; "pointer", an arrow head turned by the image's rotation (the HUD's edge and rim arrows).
 /// </summary>
 internal static class Sprites
 {
@@ -75,6 +75,20 @@ internal static class Sprites
             case "back": Arrow(c, side, colour, sideways: true); return true;
             default: return false;
         }
+    }
+
+    /// <summary>An arrow head with a dark rim, pointing up the screen when <paramref name="degrees"/> is 0 and turned clockwise by it.</summary>
+    public static void Pointer(Rectangle r, Color colour, float degrees)
+    {
+        var side = MathF.Min(r.Width, r.Height);
+        var c = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var a = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(a);
+        Vector2 P(float x, float y) => c + new Vector2(x * cos - y * sin, x * sin + y * cos) * (side * 0.5f);
+        var rim = Fade(Color.Black, 0.55f * colour.A / 255f);
+        Triangle(P(0, -1f), P(-0.82f, 0.72f), P(0.82f, 0.72f), rim);
+        Triangle(P(0, -0.74f), P(-0.6f, 0.56f), P(0, 0.22f), colour);
+        Triangle(P(0, -0.74f), P(0, 0.22f), P(0.6f, 0.56f), colour);
     }
 
     /// <summary>The see-through disc behind a button icon.</summary>

@@ -98,6 +98,11 @@ public sealed class UiPainter : IDisposable
             Raylib.EndScissorMode();
             return;
         }
+        if (sprite == "pointer")
+        {
+            Sprites.Pointer(r, colour, image.rotation);
+            return;
+        }
         DrawSprite(runtime, renderer, sprite, r, colour, scale);
     }
 

@@ -104,6 +104,8 @@ public sealed class AudioSystem
 
     /// <summary>What started playing, oldest first (headless runs and tests read it).</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
+    /// <summary>Sounds started since the runtime began, trimmed or not: the last <c>PlayedTotal - n</c> entries of <see cref="Played"/> are the ones after the n-th.</summary>
+    public long PlayedTotal { get; private set; }
     public void ClearPlayed() => _played.Clear();
 
     public int SoundingVoices
@@ -341,5 +343,6 @@ public sealed class AudioSystem
     {
         if (_played.Count >= PlayedKept) _played.RemoveRange(0, PlayedKept / 2);
         _played.Add(p);
+        PlayedTotal++;
     }
 }

@@ -62,6 +62,7 @@ public sealed class SoundBank
         yield return new("footstep-3", 0.16f, false, "a running step, brighter", s => Impacts.Footstep(s, 3, 2300f, 90f));
         yield return new("jump", 0.3f, false, "cloth whoosh and a breath at take-off", Impacts.Jump);
         yield return new("punch", 0.3f, false, "a swish and the smack of a fist", Impacts.Punch);
+        yield return new("whiff", 0.25f, false, "a fist cutting the air and hitting nothing", Impacts.Whiff);
         yield return new("blow", 0.4f, false, "a heavy blow taken, with a grunt", Impacts.Blow);
         yield return new("yell-chase", 0.7f, false, "a guard's \"Hey!\"", Voices.YellChase);
         yield return new("yell-catch", 1.0f, false, "a guard's \"Stop! Hold it!\"", Voices.YellCatch);

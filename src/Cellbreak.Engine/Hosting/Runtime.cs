@@ -78,6 +78,8 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public ControlKit Controls { get; }
     public UiSystem Ui { get; }
+    /// <summary>What the play screen last reported (objective, goal); read by the state dump.</summary>
+    public HudReadout Hud { get; } = new();
     /// <summary>Work handed over from other threads, run at the start of the next frame.</summary>
     public MainThreadQueue MainThread { get; }
     /// <summary>Settings of the build (content/build.yaml): ad identifiers, house-ad behaviour, store links.</summary>

@@ -10,10 +10,11 @@ namespace Cellbreak.Engine.Hosting;
 
 /// <summary>
 /// A JSON picture of a runtime's state for tests and bug reports to diff: frame, scene, time scale, listener
-/// volume, stored settings, the full-screen ad that is up, every scene object (path, own and hierarchy active
-/// flags, tag, position, and where present the screen rectangle, the text shown and whether it fits, image
-/// fill, interactable flag and slider value) and the debug log. Keys are always
-/// written in the same order and settings are sorted by key, so two equal states give byte-equal files.
+/// volume, what the play screen reports (objective line and goal), stored settings, the full-screen ad that is
+/// up, every scene object (path, own and hierarchy active flags, tag, position, and where present the screen
+/// rectangle, the text shown and whether it fits, image fill, interactable flag, slider value and the facts
+/// its behaviours report) and the debug log. Keys are always written in the same order and settings are
+/// sorted by key, so two equal states give byte-equal files.
 /// </summary>
 public static class StateDump
 {
@@ -43,6 +44,7 @@ public static class StateDump
         w.WriteEndObject();
         Number(w, "timeScale", runtime.Time.Scale);
         Number(w, "listenerVolume", runtime.Audio.ListenerVolume);
+        WriteHud(w, runtime.Hud);
 
         w.WriteStartObject("settings");
         w.WriteStartObject("ints");
@@ -67,6 +69,19 @@ public static class StateDump
         w.WriteEndArray();
         w.WriteEndObject();
         w.Flush();
+    }
+
+    /// <summary>What the play screen reports: its objective line, the goal point (or null) and whether the goal is in view.</summary>
+    private static void WriteHud(Utf8JsonWriter w, HudReadout hud)
+    {
+        w.WriteStartObject("hud");
+        if (hud.Objective is null) w.WriteNull("objective");
+        else w.WriteString("objective", hud.Objective);
+        w.WritePropertyName("goal");
+        if (hud.Goal is { } g) w.WriteRawValue($"[{Raw(g.X)}, {Raw(g.Y)}, {Raw(g.Z)}]");
+        else w.WriteNullValue();
+        w.WriteBoolean("goalOnScreen", hud.GoalOnScreen);
+        w.WriteEndObject();
     }
 
     /// <summary>The full-screen ad that is up (its kind, the network that served it, seconds until it can be closed), or nulls.</summary>
@@ -121,6 +136,8 @@ public static class StateDump
         if (button is not null) w.WriteBoolean("interactable", button.interactable);
         else if (slider is not null) w.WriteBoolean("interactable", slider.interactable);
         if (slider is not null) Number(w, "value", slider.value);
+        foreach (var behaviour in obj.Behaviours)
+            if (behaviour is IReportsState facts) w.WriteString(facts.StateName, facts.StateValue);
         w.WriteEndObject();
     }
 

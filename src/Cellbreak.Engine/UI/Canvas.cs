@@ -22,11 +22,6 @@ public sealed class Canvas : Behaviour
     public float minimumHeight;
     /// <summary>The largest scale the window's size alone gives (0 for no bound), so a huge screen gets room rather than giant panels.</summary>
     public float maximumScale;
-    /// <summary>
-    /// When set, the canvas is drawn (and takes pointers) only while this object is on: a quest's own controls
-    /// follow the play screen, so they never lie over a panel of another canvas that hides it.
-    /// </summary>
-    public SceneObject? shownWith;
     /// <summary>Canvases with a higher order are drawn later, on top, and get pointers first.</summary>
     public int sortOrder;
 
@@ -51,9 +46,6 @@ public sealed class Canvas : Behaviour
         if (minimumHeight > 0f) scale = MathF.Min(scale, screenHeight / minimumHeight);
         return scale;
     }
-
-    /// <summary>Whether the canvas is laid out and drawn now.</summary>
-    public bool IsShown => IsActiveAndEnabled && (shownWith is not { } w || w.ActiveInHierarchy);
 
     protected internal override void OnEnabled() => Runtime.Ui.AddCanvas(this);
     protected internal override void OnDisabled() => Runtime.Ui.RemoveCanvas(this);

@@ -38,6 +38,8 @@ public sealed class Image : Behaviour
     public bool fillClockwise = true;
     /// <summary>Whether the image takes pointers; off lets them through to what lies below.</summary>
     public bool raycastTarget = true;
+    /// <summary>Degrees the sprite is turned clockwise on the screen, for sprites that point ("pointer").</summary>
+    public float rotation;
 
     /// <summary>The fill amount clamped to 0..1 (NaN reads 0).</summary>
     public float Fill => float.IsNaN(fillAmount) ? 0f : Math.Clamp(fillAmount, 0f, 1f);

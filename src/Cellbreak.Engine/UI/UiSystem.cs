@@ -143,7 +143,7 @@ public sealed class UiSystem
         for (var i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsShown && OuterCanvas(c.SceneObject) == c) _roots.Add(c);
+            if (c.IsActiveAndEnabled && OuterCanvas(c.SceneObject) == c) _roots.Add(c);
         }
         // Insertion sort: a handful of canvases, stable, and no allocation.
         for (var i = 1; i < _roots.Count; i++)

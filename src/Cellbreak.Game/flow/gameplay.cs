@@ -67,9 +67,19 @@ public class gameplay : Behaviour
     public SceneObject? failAnim2;
     public SceneObject? playerWalking;
     public SceneObject? playerKneeling;
+    /// <summary>Optional: the fail panel's title and line, written with what ended the attempt.</summary>
+    public Text? failTitle;
+    public Text? failLine;
+    /// <summary>Optional: shown instead of the quest-complete panel when the last quest is cleared.</summary>
+    public SceneObject? endingPanel;
+    /// <summary>What ended this attempt; the first cause given wins (two catches tell one story).</summary>
+    private FailCause? failCause;
 
     /// <summary>The quest-in-chapter index being played (held inside the per-quest arrays).</summary>
     public int CurrentLevel => currentLevel;
+
+    /// <summary>What ended the attempt, once something has.</summary>
+    public FailCause? Cause => failCause;
 
     /// <summary>The pending scene load, if a scene change has started.</summary>
     public SceneLoad? PendingLoad => loadOp;
@@ -150,8 +160,13 @@ public class gameplay : Behaviour
     // ---- ends of an attempt ----
 
     /// <summary>The standing fail: a 6 s lead-in, then the second cut-scene, then the fail panel 5 s later.</summary>
-    public void failedAnim()
+    public void failedAnim() => StandingFail(null);
+
+    public void failedAnim(FailCause cause) => StandingFail(cause);
+
+    private void StandingFail(FailCause? cause)
     {
+        NoteCause(cause);
         SetCinematic();
         Hide(gameplayPanel);
         Show(fadePanel);
@@ -159,8 +174,13 @@ public class gameplay : Behaviour
     }
 
     /// <summary>The kneeling fail: the player's figure kneels, then the first cut-scene, then the fail panel.</summary>
-    public void failedAnim1()
+    public void failedAnim1() => KneelingFail(null);
+
+    public void failedAnim1(FailCause cause) => KneelingFail(cause);
+
+    private void KneelingFail(FailCause? cause)
     {
+        NoteCause(cause);
         if (box is not null && box.ActiveSelf) box.SetActive(false);
         SetCinematic();
         Hide(playerWalking);
@@ -188,9 +208,17 @@ public class gameplay : Behaviour
         CallLater(nameof(failed), 5f);
     }
 
-    /// <summary>Shows the fail panel at once.</summary>
-    public void failed()
+    /// <summary>Shows the fail panel at once (the end of a fail sequence, or a fail with no cause of its own).</summary>
+    public void failed() => ShowFail(null);
+
+    /// <summary>Shows the fail panel at once, saying why the attempt ended.</summary>
+    public void failed(FailCause cause) => ShowFail(cause);
+
+    private void ShowFail(FailCause? cause)
     {
+        var told = NoteCause(cause);
+        SetText(failTitle, FailCauseText.Title(told));
+        SetText(failLine, FailCauseText.Line(told));
         Hide(fadePanel);
         Show(failPanel);
         Hide(gameplayPanel);
@@ -206,7 +234,6 @@ public class gameplay : Behaviour
         var settings = Runtime.Settings;
         Hide(fadePanel);
         PauseAllSources();
-        Show(clearPanel);
         Hide(gameplayPanel);
         Runtime.Time.Scale = 0f;
         var stored = settings.GetInt(StoredKeys.Levels);
@@ -224,6 +251,10 @@ public class gameplay : Behaviour
         // fourteen quests there are: every reader indexes by this number.
         if (raises) settings.SetInt(StoredKeys.Levels, Math.Min(QuestNumber.AllCleared, stored + 1));
         if (QuestNumber.IsAllCleared(settings.GetInt(StoredKeys.Levels)) && nextButton is not null) nextButton.interactable = false;
+        // The escape the whole game builds to ends on its own panel, over the closing shot, with no quest to go on
+        // to and nothing to replay: whenever the last quest is cleared, the first time or again after a restart.
+        var last = playing >= QuestNumber.LastQuest;
+        Show(last && endingPanel is not null ? endingPanel : clearPanel);
         source?.PlayOneShot(clearSound, 1f);
         StartRoutine(nameof(showAds), 1);
     }
@@ -278,8 +309,9 @@ public class gameplay : Behaviour
     }
 
     /// <summary>
-    /// The quest just cleared, again from its own start; the stored progress stays. After the last quest that is
-    /// quest 13 again.
+    /// The quest just cleared, again from its own start; the stored progress stays. The quest-complete panel
+    /// offers it; the last quest ends on the ending instead, so a replay asked for past it (a scene without an
+    /// ending panel) plays the last quest.
     /// </summary>
     public void replay()
     {
@@ -329,6 +361,19 @@ public class gameplay : Behaviour
     public IEnumerator<Wait> showAds(int type) => InterstitialBreak.Run(this, adLoading, type);
 
     // ---- helpers ----
+
+    /// <summary>
+    /// The first cause of the attempt sticks. A fail that names none is a guard's catch, unless the prisoner had
+    /// already raised the alarm: then the guards only came for what the searchlight or the laser saw.
+    /// </summary>
+    private FailCause NoteCause(FailCause? cause)
+    {
+        if (failCause is { } first) return first;
+        var character = Runtime.FindFirst<ThirdPersonCharacter>();
+        var told = cause ?? (character is { failedB: true } ? character.alarmCause : FailCause.Caught);
+        failCause = told;
+        return told;
+    }
 
     private void SetCinematic()
     {

@@ -59,6 +59,19 @@ public sealed class TouchControlsOption : OptionRow
     }
 }
 
+/// <summary>"Render scale": auto (the window keeps frames inside the frame-rate limit), 100%, 75%, 67% or 50%.</summary>
+public sealed class RenderScaleOption : OptionRow
+{
+    public override string Describe() => OptionKeys.RenderScaleLabel(OptionKeys.RenderScaleOf(Runtime.Settings));
+
+    protected override void Step()
+    {
+        var next = OptionKeys.NextRenderScale(OptionKeys.RenderScaleOf(Runtime.Settings));
+        Runtime.Settings.SetFloat(OptionKeys.RenderScale, next);
+        Runtime.Rendering.Display.RenderScale = next;
+    }
+}
+
 /// <summary>
 /// "Interface size": 75% to 125% of the UI's own scale for the window, stored as opt.uiScale and taken at once.
 /// A canvas's minimum size still bounds it, so on a small window a larger choice may change nothing.

@@ -21,6 +21,10 @@ public static class OptionKeys
     public const string EffectsVolume = "opt.effectsVolume";
     /// <summary>The interface size, a factor on the UI's scale (float, 0.75 to 1.25); absent reads 1.</summary>
     public const string UiScale = "opt.uiScale";
+    /// <summary>The 3D view's share of the window's resolution: 0 (or absent) auto, else one of <see cref="RenderScales"/>.</summary>
+    public const string RenderScale = "opt.renderScale";
+    /// <summary>The choices the options panel steps through after auto.</summary>
+    public static readonly float[] RenderScales = { 1f, 0.75f, 0.67f, 0.5f };
 
     /// <summary>Frames a second where vsync is not honoured: 30, 60, 120, 144, or 0 for none; absent holds to the monitor.</summary>
     public const string FrameRateLimit = "opt.fpsLimit";
@@ -44,6 +48,25 @@ public static class OptionKeys
     /// <summary>An interface size held to the UI's bounds in steps of 5%; a value that is not a number reads 1.</summary>
     public static float InterfaceSize(float v) =>
         float.IsFinite(v) ? Math.Clamp(MathF.Round(v * 20f) / 20f, UiSystem.MinInterfaceSize, UiSystem.MaxInterfaceSize) : 1f;
+
+    /// <summary>The stored render scale; anything but one of the choices (a hand edit) reads auto.</summary>
+    public static float RenderScaleOf(StoredSettings s)
+    {
+        var v = s.GetFloat(RenderScale, 0f);
+        foreach (var choice in RenderScales)
+            if (MathF.Abs(v - choice) < 0.005f) return choice;
+        return 0f;
+    }
+
+    /// <summary>The choice after this one: auto, 100%, 75%, 67%, 50%, then auto again.</summary>
+    public static float NextRenderScale(float current)
+    {
+        var i = Array.IndexOf(RenderScales, current);
+        return i < 0 ? RenderScales[0] : i == RenderScales.Length - 1 ? 0f : RenderScales[i + 1];
+    }
+
+    /// <summary>How the panel shows a render scale.</summary>
+    public static string RenderScaleLabel(float scale) => scale <= 0f ? "AUTO" : (int)MathF.Round(scale * 100f) + "%";
 
     /// <summary>A volume as stored, held to 0..1; a hand-edited value that is not a number counts as full.</summary>
     public static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
@@ -70,7 +93,10 @@ public static class OptionKeys
     /// <summary>Hands the stored interface size to the UI.</summary>
     public static void ApplyInterfaceSize(Runtime rt) => rt.Ui.InterfaceSize = InterfaceSize(rt.Settings);
 
-    /// <summary>Hands the stored display options to the window: the frame-rate limit, the frame counter, the on-screen controls.</summary>
+    /// <summary>
+    /// Hands the stored display options to the window: the frame-rate limit, the frame counter, the on-screen
+    /// controls, the render scale.
+    /// </summary>
     public static void ApplyDisplay(Runtime rt)
     {
         var s = rt.Settings;
@@ -78,5 +104,6 @@ public static class OptionKeys
         d.FrameRateLimit = FrameRate(s);
         d.TouchControls = Touch(s);
         if (s.GetInt(FrameCounter) == 1) d.ShowFrameCounter = true;
+        d.RenderScale = RenderScaleOf(s);
     }
 }

@@ -14,21 +14,14 @@ public class AlertMark : Behaviour
     /// <summary>Degrees a second the mark turns about its vertical axis.</summary>
     public float spin = 120f;
 
-    private Animal_attack? _sight;
-    private Animal_attackss? _fighter;
+    private GuardBehaviour? _guard;
 
-    protected override void OnStarted()
-    {
-        _sight = SceneObject.GetInParent<Animal_attack>();
-        _fighter = SceneObject.GetInParent<Animal_attackss>();
-    }
+    protected override void OnStarted() => _guard = SceneObject.GetInParent<GuardBehaviour>();
 
     protected override void OnLateFrame()
     {
         if (mark is null) return;
-        var mode = _sight is not null ? (_sight.dead ? GuardMode.None : _sight.Mode)
-            : _fighter is not null ? (_fighter.dead ? GuardMode.None : _fighter.Mode)
-            : GuardMode.None;
+        var mode = _guard is null || _guard.dead ? GuardMode.None : _guard.Mode;
         var on = mode is GuardMode.Chase or GuardMode.Catch;
         if (mark.ActiveSelf != on) mark.SetActive(on);
         if (on && spin != 0f) mark.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, spin * EulerMath.Deg2Rad * Runtime.Time.StepTime);

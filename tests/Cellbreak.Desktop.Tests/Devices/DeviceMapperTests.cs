@@ -90,8 +90,8 @@ public sealed class DeviceMapperTests
         var screen = new PlayScreen(withLookArea: true);
         var kit = screen.Runtime.Controls;
         var mapper = new DeviceMapper();
-        // Taking the cursor warps it to the window's centre: that first delta is not a look.
-        mapper.Apply(screen.Runtime, new DeviceFrame { MouseDelta = new Vector2(500, 300) }, captured: true, 1f / 60f);
+        // The window's first sight of the cursor is a jump from the corner, not a look.
+        mapper.Apply(screen.Runtime, new DeviceFrame { MouseDelta = new Vector2(500, 300), MousePosition = new Vector2(500, 300) }, captured: true, 1f / 60f);
         screen.Runtime.Frame(1f / 60f);
         Assert.Equal(0f, kit.GetAxis("Mouse X"));
 
@@ -100,6 +100,29 @@ public sealed class DeviceMapperTests
         Assert.Equal(8f * 0.25f, kit.GetAxis("Mouse X"), 3);
         Assert.Equal(4f * 0.25f, kit.GetAxis("Mouse Y"), 3);
         Assert.True(kit.GetButtonDown("Punch"));
+    }
+
+    [Fact]
+    public void A_turn_made_as_the_cursor_is_taken_counts_and_the_move_to_the_centre_does_not()
+    {
+        var screen = new PlayScreen(withLookArea: true);
+        var kit = screen.Runtime.Controls;
+        var mapper = new DeviceMapper();
+        // START clicked at (640, 490): the free mouse moves and nothing looks.
+        mapper.Apply(screen.Runtime, new DeviceFrame { MousePosition = new Vector2(640, 490), MouseDelta = new Vector2(0, 10) }, captured: false, 1f / 60f);
+        screen.Runtime.Frame(1f / 60f);
+        // The slow first frame of play: the cursor is taken, and the flick polled before that is the first turn.
+        mapper.Apply(screen.Runtime, new DeviceFrame { MousePosition = new Vector2(880, 490), MouseDelta = new Vector2(240, 0) }, captured: true, 0.1f);
+        screen.Runtime.Frame(1f / 60f);
+        Assert.Equal(240f * 0.25f, kit.GetAxis("Mouse X"), 3);
+        // A platform that reports the move to the window's centre once, in the frame after: not a look.
+        mapper.Apply(screen.Runtime, new DeviceFrame { MousePosition = new Vector2(640, 360), MouseDelta = new Vector2(-240, -130) }, captured: true, 1f / 60f);
+        screen.Runtime.Frame(1f / 60f);
+        Assert.Equal(0f, kit.GetAxis("Mouse X"));
+        // From then on every move is a look, that one too.
+        mapper.Apply(screen.Runtime, new DeviceFrame { MousePosition = new Vector2(400, 230), MouseDelta = new Vector2(-240, -130) }, captured: true, 1f / 60f);
+        screen.Runtime.Frame(1f / 60f);
+        Assert.Equal(-240f * 0.25f, kit.GetAxis("Mouse X"), 3);
     }
 
     [Fact]

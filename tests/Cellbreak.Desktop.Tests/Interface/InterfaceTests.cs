@@ -128,6 +128,15 @@ public sealed class InterfaceTests
         Assert.True(window.FrameAndSave(rt, SharedWindow.ShotPath("kit-hidden")));
         display.TouchControls = Cellbreak.Engine.Rendering.TouchControlsMode.Always;
         Assert.True(Brightness() > hidden + 60);
+
+        // The kit belongs to play as well: a cut-scene camera takes it, even with the option at always.
+        screen.Stick.SceneObject.Add<Cellbreak.Game.Frontend.PlayScreenPart>();
+        var shot = screen.Yard.Builder.Camera(new System.Numerics.Vector3(0, 8, -10), System.Numerics.Quaternion.Identity, tag: "Untagged", depth: 9f);
+        window.Frame(rt);
+        Assert.True(Brightness() < hidden + 20, "a cut-scene hides the stick, whatever the option says");
+        shot.SceneObject.SetActive(false);
+        window.Frame(rt);
+        Assert.True(Brightness() > hidden + 60, "back after the cut-scene");
     }
 
     [SkippableFact]

@@ -61,27 +61,6 @@ public class LayoutTests
     }
 
     [Fact]
-    public void A_canvas_shown_with_another_object_is_laid_out_and_takes_presses_only_while_that_object_is_on()
-    {
-        var (rt, scene, canvas) = Create();
-        var log = scene.Create("Log").Add<CallLog>();
-        var play = canvas.Stretch("Play", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
-        var hud = scene.Create("Hud");
-        hud.Add<Canvas>().shownWith = play;
-        var pick = hud.Box("Pick", Centre, Vector2.Zero, new Vector2(100, 100));
-        pick.AddButton(log, "hit");
-        rt.Ui.Refresh();
-        Assert.Contains(rt.Ui.Nodes, n => n.Object == pick);
-        play.SetActive(false);
-        rt.Ui.Refresh();
-        Assert.DoesNotContain(rt.Ui.Nodes, n => n.Object == pick);
-        Assert.False(rt.Ui.Press(pick));
-        play.SetActive(true);
-        Assert.True(rt.Ui.Press(pick));
-        Assert.Equal(new[] { "hit" }, log.Calls);
-    }
-
-    [Fact]
     public void Objects_without_a_rectangle_fill_their_parent_and_objects_off_any_canvas_have_none()
     {
         var (rt, scene, canvas) = Create();

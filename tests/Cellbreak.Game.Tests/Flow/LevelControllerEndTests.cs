@@ -105,6 +105,59 @@ public sealed class LevelControllerEndTests
         Assert.Equal(0, rig.Runtime.ErrorCount);
     }
 
+    public static TheoryData<string, FailCause?, FailCause> FailCauses => new()
+    {
+        // how the attempt ends (a kneeling sequence, a standing one or the panel at once), the cause given
+        // (none: the call without one), what the panel names
+        { "kneel", null, FailCause.Caught },
+        { "stand", null, FailCause.Caught },
+        { "panel", null, FailCause.Caught },
+        { "kneel", FailCause.Fall, FailCause.Fall },
+        { "kneel", FailCause.Searchlight, FailCause.Searchlight },
+        { "stand", FailCause.Dogs, FailCause.Dogs },
+        { "panel", FailCause.Clock, FailCause.Clock },
+        { "panel", FailCause.FailPad, FailCause.FailPad },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailCauses))]
+    public void The_fail_panel_names_what_ended_the_attempt(string how, FailCause? given, FailCause named)
+    {
+        var rig = Playing(9);
+        var controller = rig.The<gameplay>();
+        switch (how)
+        {
+            case "kneel": if (given is { } k) controller.failedAnim1(k); else controller.failedAnim1(); break;
+            case "stand": if (given is { } st) controller.failedAnim(st); else controller.failedAnim(); break;
+            default: if (given is { } p) controller.failed(p); else controller.failed(); break;
+        }
+        rig.Seconds(11.2f);
+        Assert.True(rig.Shown(FailPanel));
+        Assert.Equal(FailCauseText.Title(named), rig.Text(FailPanel + "/Card/Title"));
+        Assert.Equal(FailCauseText.Line(named), rig.Text(FailPanel + "/Card/Line"));
+        Assert.Equal(named, controller.Cause);
+    }
+
+    [Fact]
+    public void The_first_cause_tells_the_story_when_a_second_fail_comes_during_the_cut_scene()
+    {
+        var rig = Playing(13);
+        var controller = rig.The<gameplay>();
+        controller.failedAnim1(FailCause.Clock);
+        rig.Seconds(2f);
+        controller.failedAnim1(); // a guard arrives while the prisoner is already down
+        rig.Seconds(10f);
+        Assert.Equal("OUT OF TIME", rig.Text(FailPanel + "/Card/Title"));
+    }
+
+    [Fact]
+    public void Every_cause_has_its_own_title_and_line()
+    {
+        var causes = Enum.GetValues<FailCause>();
+        Assert.Equal(causes.Length, causes.Select(FailCauseText.Title).Distinct().Count());
+        Assert.Equal(causes.Length, causes.Select(FailCauseText.Line).Distinct().Count());
+    }
+
     [Fact]
     public void A_pause_in_the_middle_of_a_fail_cut_scene_holds_it_however_long_it_lasts()
     {
@@ -258,7 +311,9 @@ public sealed class LevelControllerEndTests
 
         rig.Press(QuestButton(n, "Clear"));
 
-        Assert.True(rig.Shown("Shell/Canvas/Clear"));
+        // The last quest ends on the ending panel instead.
+        Assert.Equal(nextOn, rig.Shown("Shell/Canvas/Clear"));
+        Assert.Equal(!nextOn, rig.Shown("Shell/Canvas/Ending"));
         Assert.False(rig.Shown(Play));
         Assert.Equal(0f, rig.Runtime.Time.Scale);
         // Fourteen quests: clearing the replayed last one (n = 14, a restart after the end) stays at 14.
@@ -273,6 +328,31 @@ public sealed class LevelControllerEndTests
         rig.Seconds(1.1f);
         Assert.Equal("peltra", rig.Runtime.Ads.HouseAds.Current?.Network);
         Assert.Equal(0, rig.Runtime.ErrorCount);
+    }
+
+    [Fact]
+    public void Clearing_the_last_quest_shows_the_ending_with_only_the_menu_and_the_menu_says_complete()
+    {
+        var rig = Playing(13);
+        rig.Press(QuestButton(13, "Clear"));
+
+        const string ending = "Shell/Canvas/Ending";
+        Assert.True(rig.Shown(ending));
+        Assert.Equal("YOU ARE FREE", rig.Text(ending + "/Card/Title"));
+        Assert.DoesNotContain("next", rig.Text(ending + "/Card/Line"), StringComparison.OrdinalIgnoreCase);
+        // Its one way on is the menu: no button of the quest-complete panel can be pressed.
+        var buttons = new List<Button>();
+        rig.Obj(ending).GetAllInChildren(buttons);
+        Assert.Equal(new[] { "MENU" }, buttons.Select(b => b.SceneObject.Transform.Find("Label")!.SceneObject.Get<Text>()!.text));
+        Assert.False(rig.CanPress("Shell/Canvas/Clear/Card/Buttons/Next"));
+        Assert.False(rig.CanPress("Shell/Canvas/Clear/Card/Buttons/Restart"));
+
+        rig.Seconds(2.2f);
+        rig.Runtime.Ads.HouseAds.Dismiss();
+        rig.Press(ending + "/Card/Buttons/Menu");
+        rig.UntilScene(QuestNumber.MenuScene, 600);
+        rig.Seconds(1f);
+        Assert.Equal("COMPLETE", rig.Text("Canvas/Menu/Progress/Quest"));
     }
 
     [Fact]
@@ -315,7 +395,7 @@ public sealed class LevelControllerEndTests
     [Theory]
     [InlineData(7, 8, "01", QuestNumber.Chapter2Scene)]    // chapter 2's first quest, under its opening again
     [InlineData(9, 10, "03", QuestNumber.Chapter2Scene)]   // a quest that starts at the stored position
-    [InlineData(13, 14, "07", QuestNumber.Chapter2Scene)]  // after the last quest: quest 13 again
+    [InlineData(12, 13, "06", QuestNumber.Chapter2Scene)]  // the quest before the last: NEXT still leads on to it
     [InlineData(2, 3, "03", QuestNumber.Chapter1Scene)]
     public void Replay_plays_the_quest_just_cleared_from_its_own_start_and_the_progress_stays(int n, int progress, string label, int scene)
     {
@@ -346,6 +426,39 @@ public sealed class LevelControllerEndTests
         rig.Press(QuestButton(n, "Clear"));
         Assert.Equal(progress, rig.Settings.GetInt(StoredKeys.Levels));
         Assert.Equal(stored, (rig.Settings.GetFloat(StoredKeys.X), rig.Settings.GetFloat(StoredKeys.Z)));
+        Assert.True(rig.Shown("Shell/Canvas/Clear"));
+        Assert.True(rig.Get<Button>("Shell/Canvas/Clear/Card/Buttons/Next").interactable);
+        Assert.Equal(0, rig.Runtime.ErrorCount);
+    }
+
+    [Fact]
+    public void A_replayed_quest_before_the_last_leads_on_with_next_and_the_last_quest_still_ends_on_the_ending()
+    {
+        var rig = Playing(12);
+        rig.Press(QuestButton(12, "Clear"));
+        rig.Seconds(2.2f);
+        rig.Runtime.Ads.HouseAds.Dismiss();
+        rig.Press("Shell/Canvas/Clear/Card/Buttons/Restart");
+        rig.UntilNewScene();
+        rig.Frames(1);
+        rig.Press("Shell/Canvas/Info/Card/Start");
+        rig.Press(QuestButton(12, "Clear"));
+        Assert.True(rig.Shown("Shell/Canvas/Clear"));
+        Assert.False(rig.Shown("Shell/Canvas/Ending"));
+        rig.Seconds(2.2f);
+        rig.Runtime.Ads.HouseAds.Dismiss();
+
+        rig.Press("Shell/Canvas/Clear/Card/Buttons/Next");
+        rig.UntilNewScene();
+        rig.Frames(1);
+        Assert.Equal("07", rig.Text("Shell/Canvas/Play/Labels/Quest"));
+        rig.Press("Shell/Canvas/Info/Card/Start");
+        rig.Press(QuestButton(13, "Clear"));
+
+        Assert.Equal(QuestNumber.AllCleared, rig.Settings.GetInt(StoredKeys.Levels));
+        Assert.True(rig.Shown("Shell/Canvas/Ending"));
+        Assert.False(rig.Shown("Shell/Canvas/Clear"));
+        Assert.False(rig.CanPress("Shell/Canvas/Clear/Card/Buttons/Restart"));
         Assert.Equal(0, rig.Runtime.ErrorCount);
     }
 

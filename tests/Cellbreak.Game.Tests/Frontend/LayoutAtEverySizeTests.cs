@@ -76,7 +76,9 @@ public sealed class LayoutAtEverySizeTests
             // It stays up for the panels after: it must never lie over one of them.
             foreach (var pick in PickButtons(rig)) pick.SetActive(true);
             Check(rig, "play screen", faults);
-            Blocks(rig, "Shell/Canvas/Play", "play screen", faults, except: "Controls");
+            // The kit, and the marks that float over the world (the goal's edge arrow with its label, the guards'
+            // badges in Watch) are no blocks of the layout.
+            Blocks(rig, "Shell/Canvas/Play", "play screen", faults, "Controls", "Watch", "GoalArrow", "GoalArrowLabel");
             rig.Press("Shell/Canvas/Play/Pause");
             Check(rig, "pause", faults);
             rig.Obj("Shell/Canvas/Pause").SetActive(false);

@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 using Cellbreak.Engine.Physics;
 using Cellbreak.Engine.Scenes;
@@ -78,6 +79,58 @@ public class CombatTests
         Assert.Null(f.Character.enemy);
     }
 
+    public static TheoryData<string, float, float, bool> PunchTurns => new()
+    {
+        // where the guard stands, degrees off to the right of the prisoner's facing, metres away, whether the punch turns and lands
+        { "a little to the right", 25f, 1.1f, true },
+        { "a little to the left", -28f, 1.0f, true },
+        { "dead ahead", 0f, 0.9f, true },
+        { "too far round", 45f, 1.0f, false },
+        { "out of reach ahead", 0f, 2.4f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(PunchTurns))]
+    public void A_punch_turns_to_a_guard_in_reach_inside_the_cone_ahead_and_a_swing_at_nothing_shows_a_miss(
+        string where, float degrees, float distance, bool lands)
+    {
+        var f = new PlayerField();
+        var a = degrees * MathF.PI / 180f;
+        var (_, health) = Guard(f, "Guard", new Vector3(MathF.Sin(a) * distance, 0, MathF.Cos(a) * distance));
+        f.Seconds(0.5f);
+        var start = f.Player.Transform.Forward;
+        var mark = f.Character.missMark!;
+        Assert.False(mark.ActiveSelf);
+
+        f.Kit.PressButton("Punch");
+        f.Seconds(0.15f);
+        var facing = MathF.Atan2(f.Player.Transform.Forward.X, f.Player.Transform.Forward.Z) * 180f / MathF.PI;
+        if (lands) Assert.True(MathF.Abs(facing - degrees) < 2f, $"{where}: faces {facing:0.0} degrees, the guard stands at {degrees}");
+        else Assert.True(Vector3.Dot(start, f.Player.Transform.Forward) > 0.9999f, $"{where}: turned to {facing:0.0} degrees");
+
+        f.Seconds(0.9f);
+        // The damage rule stands: 26 points a blow, a second after the press.
+        Assert.Equal(lands ? 74f : 100f, health.Health);
+        Assert.Equal(!lands, mark.ActiveSelf);
+        Assert.Equal(lands ? 0 : 1, f.Runtime.Audio.Played.Count(p => p.ClipName == "whiff"));
+        f.Seconds(0.4f);
+        Assert.False(mark.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_punch_turns_to_the_nearer_of_two_guards_and_never_to_a_knocked_out_one()
+    {
+        var f = new PlayerField();
+        var (_, near) = Guard(f, "Near", new Vector3(-0.45f, 0, 0.9f));
+        var (_, far) = Guard(f, "Far", new Vector3(0.5f, 0, 1.4f));
+        f.Seconds(0.5f);
+        Assert.Equal("Near", f.Character.GuardInReachAhead()!.Name);
+        near.Dead = true;
+        Assert.Equal("Far", f.Character.GuardInReachAhead()!.Name);
+        far.Dead = true;
+        Assert.Null(f.Character.GuardInReachAhead());
+    }
+
     [Fact]
     public void The_target_follows_the_guards_trigger_volumes_on_enter_stay_and_leave()
     {
@@ -144,6 +197,13 @@ public class CombatTests
         f.Stick(0, 0);
 
         Assert.Equal(alarm, f.Character.failedB);
+        if (alarm)
+            Assert.Equal(hazard switch
+            {
+                Tags.Spotlight => FailCause.Searchlight,
+                Tags.Fail => FailCause.FailPad,
+                _ => FailCause.Laser,
+            }, f.Character.alarmCause);
         Assert.Equal(alarm, alarmObject.ActiveSelf);
         Assert.All(markers, m => Assert.Equal(!alarm, m.ActiveSelf));
         Assert.Equal(failAfter is not null, f.Character.IsCallPending(nameof(ThirdPersonCharacter.failed)));
@@ -154,6 +214,17 @@ public class CombatTests
             f.Seconds(0.6f);
             Assert.False(f.Character.IsCallPending(nameof(ThirdPersonCharacter.failed)));
         }
+    }
+
+    [Fact]
+    public void A_volume_that_names_its_cause_raises_the_alarm_with_it()
+    {
+        var f = new PlayerField(floor: 0f, at: new Vector3(0, 0, 0));
+        var view = f.Box("CameraView", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true, tag: Tags.Spotlight);
+        view.Add<HazardCause>().cause = FailCause.Camera;
+        f.Frames(3);
+        Assert.True(f.Character.failedB);
+        Assert.Equal(FailCause.Camera, f.Character.alarmCause);
     }
 
     [Fact]

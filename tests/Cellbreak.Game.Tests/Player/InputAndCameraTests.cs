@@ -1,3 +1,4 @@
+using Cellbreak.Engine.Physics;
 using System.Numerics;
 using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Scenes;
@@ -32,8 +33,12 @@ public class InputAndCameraTests
             f.Stick(0, 1);
             f.Frames(3);
             var cam = f.Camera!.Transform;
+            // The camera looks over the prisoner's shoulder: forward is the way it looks, flattened, and that
+            // leads away from it (within the shoulder offset's few degrees of the line to him).
+            var ahead = Vector3.Normalize(cam.Forward * new Vector3(1, 0, 1));
             var away = Vector3.Normalize((f.Position - cam.Position) * new Vector3(1, 0, 1));
-            Assert.True(Vector3.Dot(Vector3.Normalize(f.Driver.move), away) > 0.99f, $"tilt {tilt}: move {f.Driver.move}");
+            Assert.True(Vector3.Dot(Vector3.Normalize(f.Driver.move), ahead) > 0.999f, $"tilt {tilt}: move {f.Driver.move}");
+            Assert.True(Vector3.Dot(ahead, away) > 0.95f, $"tilt {tilt}: the camera looks past the prisoner");
             Assert.Equal(1f, f.Driver.move.Length(), 4);
             Assert.Equal(0f, f.Driver.camForward.Y);
             f.Seconds(1);
@@ -262,6 +267,43 @@ public class InputAndCameraTests
         Assert.True(easing < rest - 0.3f, "it does not jump back out");
         f.Seconds(2);
         Assert.Equal(rest, clearance.CurrentDistance, 2);
+    }
+
+    /// <summary>A door leaf: a thin box on a kinematic body, as the fortress doors hang theirs.</summary>
+    private static SceneObject Leaf(PlayerField f, Vector3 at)
+    {
+        var leaf = new SceneObject("Leaf");
+        leaf.Transform.Position = at;
+        leaf.Add<RigidBody>().IsKinematic = true;
+        leaf.Add<BoxCollider>().Size = new Vector3(6, 4, 0.12f);
+        f.Scene.Add(leaf);
+        return leaf;
+    }
+
+    [Fact]
+    public void A_door_leaf_across_the_view_eases_the_camera_in_instead_of_snapping_and_a_shut_one_is_soon_respected()
+    {
+        var f = new PlayerField();
+        f.Frames(5);
+        var clearance = f.Camera!.Get<CameraClearance>()!;
+        var rest = clearance.CurrentDistance;
+
+        // A leaf swings across the line 2 m behind the player for a fifth of a second.
+        var leaf = Leaf(f, new Vector3(0, 2, -2f));
+        f.Frames(1);
+        Assert.True(clearance.CurrentDistance > rest - 0.5f, $"snapped in to {clearance.CurrentDistance:0.00} from {rest:0.00}");
+        f.Seconds(0.2f);
+        leaf.Remove();
+        var dipped = clearance.CurrentDistance;
+        f.Seconds(2f);
+        Assert.Equal(rest, clearance.CurrentDistance, 2);
+        Assert.True(dipped > 1.5f, $"a swinging leaf pulled the camera in to {dipped:0.00}");
+
+        // A shut door at his back: within a second the camera is on the player's side of it.
+        Leaf(f, new Vector3(0, 2, -2f));
+        f.Seconds(1f);
+        Assert.True(f.Camera.Transform.Position.Z > -2f + 0.06f + 0.2f, $"camera at {f.Camera.Transform.Position} is behind the shut door");
+        Assert.Equal(0, f.Runtime.ErrorCount);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
@@ -38,6 +39,6 @@ public sealed class Quest0Walkthrough
         bot.GoTo(new Vector3(-13f, 0f, 8f), within: 0.8f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen), name: "inside the yellow line");
         bot.WaitUntil(() => !bot.Rig.Shown(QuestBot.PlayScreen), "the post guard's catch", 10f);
         Assert.True(bot.Rig.Shown("Player/Kneeling"), "the kneeling fail has begun");
-        bot.ExpectFailed(0, timeout: 14f);
+        bot.ExpectFailed(0, FailCause.Caught, timeout: 14f);
     }
 }

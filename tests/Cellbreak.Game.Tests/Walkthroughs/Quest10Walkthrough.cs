@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
@@ -47,7 +48,7 @@ public sealed class Quest10Walkthrough
         bot.Wait(0.5f);
         bot.RunStraight(new Vector3(19.5f, 0, 3), within: 0.8f);
         Quest910Steps.RunInto(bot, Quest10Route.Guard);
-        bot.ExpectFailed(10);
+        bot.ExpectFailed(10, FailCause.Caught);
         Assert.False(bot.Rig.Shown("Quest10/Cleared"));
     }
 
@@ -59,7 +60,7 @@ public sealed class Quest10Walkthrough
         bot.Wait(30f);
         Assert.False(bot.Failed);
         Assert.True(int.Parse(bot.Rig.Text("Quest10/Hud/Countdown/Clock/Seconds")) is > 25 and < 35);
-        bot.ExpectFailed(10, timeout: 40f);
+        bot.ExpectFailed(10, FailCause.Clock, timeout: 40f);
         Assert.True(bot.Rig.Shown("Quest10/TimeUp"));
         Assert.Equal("0", bot.Rig.Text("Quest10/Hud/Countdown/Clock/Seconds"));
     }

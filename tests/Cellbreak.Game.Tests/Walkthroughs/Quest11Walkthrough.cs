@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
@@ -28,7 +29,7 @@ public sealed class Quest11Walkthrough
         bot.RunStraight(0.7f, new Vector3(11.8f, 0f, 0f), new Vector3(11.8f, 0f, 2.8f));
         bot.WaitUntil(() => bot.Rig.Get<Cellbreak.Game.Opponents.Animal_attack>(Quest11Route.Guard).SeesPlayer,
             "the guard to see him", 5f);
-        bot.ExpectFailed(11);
+        bot.ExpectFailed(11, FailCause.Caught);
         Assert.True(bot.Rig.Shown("Quest11/Map"), "the map is still on the desk");
     }
 

@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 using Cellbreak.Engine.Animation;
 
@@ -49,7 +50,7 @@ public sealed class Quest12Walkthrough
         Assert.True(bot.Rig.Shown("Quest12/DogYard/Mauled/Victim"), "the kneeling double shows where the dogs have him");
         Assert.Contains(bot.Rig.Sound.Starts, s => s.Clip == "dog-bite");
         bot.WaitUntil(() => bot.Rig.Shown("Quest12/DogYard/Mauled/Police"), "the guards to arrive", 3f);
-        bot.ExpectFailed(12, timeout: 6f);
+        bot.ExpectFailed(12, FailCause.Dogs, timeout: 6f);
     }
 
     [Fact]
@@ -64,7 +65,7 @@ public sealed class Quest12Walkthrough
         bot.Wait(15f);
         Assert.False(bot.Failed);
         Assert.Equal("5", bot.Rig.Text("Quest12/Keep/Race/Hud/Timer/Count"));
-        bot.ExpectFailed(12, timeout: 8f);
+        bot.ExpectFailed(12, FailCause.Clock, timeout: 8f);
         Assert.Equal("0", bot.Rig.Text("Quest12/Keep/Race/Hud/Timer/Count"));
         Assert.Equal(3, bot.Keys);
     }

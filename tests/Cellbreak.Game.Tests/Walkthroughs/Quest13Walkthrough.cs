@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 using Cellbreak.Engine.UI;
 
@@ -16,6 +17,10 @@ public sealed class Quest13Walkthrough
 
         Assert.False(bot.Rig.Get<Button>(QuestBot.NextButton).interactable);
         Assert.False(bot.Rig.CanPress(QuestBot.NextButton));
+        // The escape ends on its own panel over the closing shot, not on the quest-complete one.
+        Assert.True(bot.Rig.Shown(QuestBot.EndingPanel));
+        Assert.False(bot.Rig.Shown(QuestBot.ClearPanel));
+        Assert.False(bot.Rig.Runtime.Rendering.PlayCameraShown);
         Assert.True(bot.Rig.Shown("Quest13/EndScene/Doubles/Runner"));
         // The double ran out of the tunnel onto the shore ledge and the hatch is gone.
         var runner = bot.At("Quest13/EndScene/Doubles/Runner");
@@ -32,7 +37,7 @@ public sealed class Quest13Walkthrough
         bot.SkipInfoWhenShown();
         bot.WaitUntil(() => bot.Rig.Shown("Quest13/Caught"), "the clock to run out", timeout: 45f);
         Assert.Equal("0", bot.Rig.Text("Quest13/Screen/Timer/Seconds"));
-        bot.ExpectFailed(13, timeout: 30f);
+        bot.ExpectFailed(13, FailCause.Clock, timeout: 30f);
         Assert.True(bot.Rig.Get<Cellbreak.Engine.Animation.Animator>("Quest13/Grille").Enabled);
     }
 
@@ -44,6 +49,6 @@ public sealed class Quest13Walkthrough
         Quest13Route.WaitForTheDoor(bot);
         bot.GoTo("Landmarks/RampTop", within: 0.8f);
         bot.GoTo(new Vector3(33.5f, -3f, 53f), within: 0.8f, until: () => bot.Ended || !bot.Rig.Shown(QuestBot.PlayScreen));
-        bot.ExpectFailed(13, timeout: 30f);
+        bot.ExpectFailed(13, FailCause.Caught, timeout: 30f);
     }
 }

@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
@@ -52,7 +53,7 @@ public sealed class Quest1Walkthrough
         bot.GoTo(new Vector3(-30f, 0f, -6f), within: 1f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen), name: "the middle patrol's beat");
         bot.WaitUntil(() => !bot.Rig.Shown(QuestBot.PlayScreen), "the catch", 20f);
         Assert.True(bot.Rig.Shown("Player/Kneeling"));
-        bot.ExpectFailed(1, timeout: 14f);
+        bot.ExpectFailed(1, FailCause.Caught, timeout: 14f);
         Assert.False(bot.Cleared);
     }
 }

@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
@@ -26,7 +27,7 @@ public sealed class Quest2Walkthrough
         bot.RunStraight(bot.At("Landmarks/CellBlockDoor"), 0.5f, timeout: 20f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
         Assert.True(bot.Rig.Shown("Player/Kneeling"), "the prisoner goes down on his knees");
         bot.WaitUntil(() => bot.Rig.Shown("Shell/FailScenes/Kneeling"), "the kneeling fail cut-scene", 7f);
-        bot.ExpectFailed(2);
+        bot.ExpectFailed(2, FailCause.Caught);
         Assert.Equal(2, bot.StoredQuest);
     }
 

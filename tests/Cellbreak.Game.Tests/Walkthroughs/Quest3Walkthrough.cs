@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
 
@@ -35,7 +36,7 @@ public sealed class Quest3Walkthrough
         bot.WaitUntil(() => !bot.Rig.Shown(QuestBot.PlayScreen), "the prisoner beaten down", 60f);
         Assert.False(bot.Rig.Shown("Player/Kneeling"), "beaten down, not caught kneeling");
         bot.WaitUntil(() => bot.Rig.Shown("Shell/FailScenes/Standing"), "the standing fail cut-scene", 7f);
-        bot.ExpectFailed(3);
+        bot.ExpectFailed(3, FailCause.Caught);
         Assert.Equal(gateAt, bot.At("Quest3/GateFrame/Gate"));
     }
 }

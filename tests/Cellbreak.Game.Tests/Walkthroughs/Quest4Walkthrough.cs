@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 using Cellbreak.Game.Opponents;
 
@@ -51,7 +52,7 @@ public sealed class Quest4Walkthrough
                 Quest4Route.ToCorridor(bot);
                 Quest4Route.WaitForEastLamp(bot, eastward: true, fromX: 36f, toX: 39f);
                 bot.Follow(0.8f, new Vector3(22.8f, 0f, 30.2f), new Vector3(25.5f, 0f, 26f));
-                bot.ExpectFailed(4, timeout: 30f);
+                bot.ExpectFailed(4, FailCause.Searchlight, timeout: 30f);
                 // The lamp that saw him stopped its sweep and follows him.
                 Assert.True(Lamp(bot, Quest4Route.EastLamp).Enabled);
                 break;
@@ -66,7 +67,7 @@ public sealed class Quest4Walkthrough
                 Assert.False(bot.Ended);
                 Assert.False(bot.Rig.Shown("Quest4/Marker"));
                 Assert.True(Vector3.Distance(bot.At(Quest4Route.Guard), bot.PlayerAt) > 10f);
-                bot.ExpectFailed(4, timeout: 20f);
+                bot.ExpectFailed(4, FailCause.Laser, timeout: 20f);
                 Assert.False(Lamp(bot, Quest4Route.EastLamp).Enabled);
                 Assert.False(Lamp(bot, Quest4Route.CentreLamp).Enabled);
                 break;
@@ -79,6 +80,7 @@ public sealed class Quest4Walkthrough
                 // The fail panel comes with no cut-scene in between, and the lamps never saw him.
                 Assert.True(bot.Failed);
                 Assert.Equal(4, bot.StoredQuest);
+                Assert.Equal(FailCauseText.Title(FailCause.FailPad), bot.Rig.Text(QuestBot.FailTitle));
                 Assert.False(Lamp(bot, Quest4Route.EastLamp).Enabled);
                 Assert.False(Lamp(bot, Quest4Route.CentreLamp).Enabled);
                 break;
@@ -96,7 +98,7 @@ public sealed class Quest4Walkthrough
                 }, "the yard guard walking north", timeout: 40f);
                 bot.GoTo(new Vector3(1.5f, 0f, 40.5f), within: 0.6f, timeout: 5f);
                 bot.WaitUntil(() => guard.Mode == GuardMode.Chase, "the guard giving chase", timeout: 5f);
-                bot.ExpectFailed(4, timeout: 30f);
+                bot.ExpectFailed(4, FailCause.Caught, timeout: 30f);
                 Assert.False(Lamp(bot, Quest4Route.CentreLamp).Enabled);
                 break;
         }

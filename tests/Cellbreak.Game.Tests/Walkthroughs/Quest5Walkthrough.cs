@@ -41,7 +41,7 @@ public sealed class Quest5Walkthrough
         Quest5Route.ThroughTheLaneGate(bot);
         bot.GoTo("Quest5/EastPatrol/Guard", within: 0.5f, timeout: 30f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
 
-        bot.ExpectFailed(5);
+        bot.ExpectFailed(5, FailCause.Caught);
         Assert.False(bot.Rig.Shown(QuestBot.ClearPanel));
         Assert.False(bot.Rig.Shown("Quest5/Alarm"));
     }

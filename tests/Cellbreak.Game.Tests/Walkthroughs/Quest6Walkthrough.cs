@@ -39,7 +39,7 @@ public sealed class Quest6Walkthrough
         bot.GoTo(Quest6Route.OutsideSideDoor, within: 1f);
         bot.GoTo("Quest6/SpotPool", within: 0.5f, timeout: 30f, until: () => !bot.Rig.Shown(QuestBot.PlayScreen));
 
-        bot.ExpectFailed(6);
+        bot.ExpectFailed(6, FailCause.Searchlight);
         Assert.False(bot.Rig.Shown(QuestBot.ClearPanel));
     }
 }

@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 
 namespace Cellbreak.Game.Tests.Walkthroughs;
@@ -88,7 +89,7 @@ public sealed class Quest7Walkthrough
         Assert.False(bot.Ended);
         Assert.True(Vector3.Distance(gate.Position, shut) < 0.1f, $"the gate is shut by now: {gate.Position}");
 
-        bot.ExpectFailed(7, timeout: 3f);
+        bot.ExpectFailed(7, FailCause.Clock, timeout: 3f);
         Assert.InRange(bot.Rig.Runtime.Time.GameClock - start, 67.9f, 68.2f);
     }
 
@@ -103,7 +104,7 @@ public sealed class Quest7Walkthrough
 
         bot.GoTo(RampFoot, within: 1f, timeout: 10f);
         bot.GoTo("Spawn/Quest8", timeout: 40f, until: () => bot.Ended);
-        bot.ExpectFailed(7);
+        bot.ExpectFailed(7, FailCause.Caught);
         // Caught, long before the gate's time was up.
         Assert.True(bot.Rig.Runtime.Time.GameClock - start < 50f);
         Assert.True(bot.PlayerAt.X < 26f, $"caught inside the cell block, not at {bot.PlayerAt}");

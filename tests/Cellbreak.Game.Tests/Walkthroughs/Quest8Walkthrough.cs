@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 using Cellbreak.Engine.UI;
 
@@ -44,7 +45,7 @@ public sealed class Quest8Walkthrough
 
         bot.WaitUntil(() => bot.Rig.Shown("Player/Kneeling"), "the prisoner to go down", 45f);
         Assert.False(bot.Ended);
-        bot.ExpectFailed(8, timeout: 15f);
+        bot.ExpectFailed(8, FailCause.Caught, timeout: 15f);
         Assert.False(bot.Rig.Obj(Quest8Route.Guard + "/KeyCard").ActiveInHierarchy);
         Assert.Equal(0, bot.Keys);
     }
@@ -56,6 +57,6 @@ public sealed class Quest8Walkthrough
         bot.SkipInfoWhenShown();
         bot.GoTo("Landmarks/ServiceYard", timeout: 10f, until: () => bot.Rig.Shown("Player/Alarm"));
         Assert.True(bot.Rig.Shown("Player/Alarm"), "the siren sounds");
-        bot.ExpectFailed(8, timeout: 20f);
+        bot.ExpectFailed(8, FailCause.Searchlight, timeout: 20f);
     }
 }

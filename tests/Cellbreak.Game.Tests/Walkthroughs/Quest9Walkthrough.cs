@@ -1,3 +1,4 @@
+using Cellbreak.Game.Flow;
 using System.Numerics;
 using Cellbreak.Engine.Animation;
 
@@ -28,7 +29,7 @@ public sealed class Quest9Walkthrough
         Quest910Steps.WaitForControl(bot);
         bot.GoTo(new Vector3(38, 0, -13.5f));
         Quest910Steps.RunInto(bot, "Quest9/Cook");
-        bot.ExpectFailed(9);
+        bot.ExpectFailed(9, FailCause.Caught);
         Assert.False(bot.Rig.Shown("Quest9/Cleared"));
     }
 

@@ -23,6 +23,8 @@ public sealed class QuestBot
 {
     public const string InfoStart = "Shell/Canvas/Info/Card/Start";
     public const string ClearPanel = "Shell/Canvas/Clear";
+    /// <summary>Shown instead of the quest-complete panel when the last quest is cleared.</summary>
+    public const string EndingPanel = "Shell/Canvas/Ending";
     public const string FailPanel = "Shell/Canvas/Fail";
     public const string PausePanel = "Shell/Canvas/Pause";
     public const string PlayScreen = "Shell/Canvas/Play";
@@ -66,7 +68,7 @@ public sealed class QuestBot
 
     public Vector3 PlayerAt => Rig.Obj("Player").Transform.Position;
 
-    public bool Cleared => Rig.Shown(ClearPanel);
+    public bool Cleared => Rig.Shown(ClearPanel) || Rig.Shown(EndingPanel);
     public bool Failed => Rig.Shown(FailPanel);
     public bool Ended => Cleared || Failed;
 
@@ -79,7 +81,15 @@ public sealed class QuestBot
     public void Frame()
     {
         Rig.Runtime.Frame(GameTestRuntime.Frame);
+        Goals.Observe(Rig.Runtime);
+        Figures.Observe(Rig.Runtime);
     }
+
+    /// <summary>How far the cut-scenes' figures stood from their floor, figure by figure.</summary>
+    public FigureFloor Figures { get; } = new();
+
+    /// <summary>The goal the play screen showed at each objective step so far.</summary>
+    public GoalLog Goals { get; } = new();
 
     public void Wait(float seconds)
     {
@@ -335,7 +345,10 @@ public sealed class QuestBot
 
     // ---- endings ----
 
-    /// <summary>Waits for the quest-complete panel and checks the stored quest number rose to <paramref name="storedAfter"/>.</summary>
+    /// <summary>
+    /// Waits for the quest-complete panel and checks the stored quest number rose to <paramref name="storedAfter"/>,
+    /// and that every objective step's goal on the play screen led the prisoner where he finished the step.
+    /// </summary>
     public void ExpectCleared(int storedAfter, float timeout = 30f)
     {
         Release();
@@ -343,16 +356,25 @@ public sealed class QuestBot
         if (!Cleared) Fail("the quest failed instead of clearing");
         Assert.Equal(storedAfter, StoredQuest);
         Assert.Equal(0f, Rig.Runtime.Time.Scale);
+        Goals.ExpectEachStepLedThere();
+        Figures.ExpectStanding();
     }
 
     /// <summary>Waits for the fail panel (the fail cut-scenes take 11 s of play).</summary>
-    public void ExpectFailed(int storedStill, float timeout = 30f)
+    public void ExpectFailed(int storedStill, FailCause cause, float timeout = 30f)
     {
         Release();
         WaitUntil(() => Cleared || Failed, "the fail panel", timeout);
         if (!Failed) Fail("the quest cleared instead of failing");
         Assert.Equal(storedStill, StoredQuest);
+        // The panel says what ended the attempt.
+        Assert.Equal(FailCauseText.Title(cause), Rig.Text(FailTitle));
+        Assert.Equal(FailCauseText.Line(cause), Rig.Text(FailLine));
+        Figures.ExpectStanding();
     }
+
+    public const string FailTitle = "Shell/Canvas/Fail/Card/Title";
+    public const string FailLine = "Shell/Canvas/Fail/Card/Line";
 
     /// <summary>
     /// Lets the advertising routine of a fail, clear or pause run its course (an overlay, then an ad 1 s

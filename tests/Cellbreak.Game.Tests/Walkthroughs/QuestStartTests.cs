@@ -23,5 +23,49 @@ public sealed class QuestStartTests
         Assert.True(Vector3.Dot(Flat(player.Forward), Flat(rig.Forward)) > 0.999f, $"rig faces {rig.Forward}");
     }
 
+    /// <summary>Where each quest starts from the store: chapter 2's after the first (and chapter 1's quest 6) begin where the quest before was cleared.</summary>
+    private static Vector3? StoredStart(int n) => n switch
+    {
+        6 => Quest6Walkthrough.Quest5End,
+        8 => new Vector3(32f, 0f, -27f),
+        9 => new Vector3(38f, 0f, -19f),
+        10 => new Vector3(23.5f, 0f, 3f),
+        11 => new Vector3(12f, 0f, -9.5f),
+        12 => new Vector3(-2.5f, 0f, -8.2f),
+        13 => new Vector3(37.5f, 0f, 37f),
+        _ => null,
+    };
+
+    public static TheoryData<int> AllQuests => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13 };
+
+    [Theory]
+    [MemberData(nameof(AllQuests))]
+    public void A_look_drag_in_the_first_frame_after_the_briefings_start_turns_the_camera(int quest)
+    {
+        var bot = QuestBot.Start(quest, StoredStart(quest));
+        bot.SkipInfoWhenShown(timeout: 40f);
+        // A quest that opens on a shot of its own (quest 1's yard) hands over when the shot ends: the first
+        // frame of play is the first with the play camera and the play screen up.
+        bot.WaitUntil(() => bot.Rig.Runtime.Rendering.PlayCameraShown && bot.Rig.Shown(QuestBot.PlayScreen), "play to begin", 10f);
+        var rig = bot.Rig.Obj("CameraRig").Transform;
+        var before = Heading(rig.Forward);
+
+        // The mouse moves right in that very frame, as a player's first turn does.
+        bot.Rig.Runtime.Controls.Drag(120f, 0f);
+        bot.Frame();
+        bot.Wait(0.3f);
+
+        var turned = Turn(before, Heading(rig.Forward));
+        Assert.True(turned > 5f, $"quest {quest}: the first drag after START turned the camera {turned:0.0} degrees");
+    }
+
+    private static float Heading(Vector3 f) => MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+
+    private static float Turn(float a, float b)
+    {
+        var d = MathF.Abs(b - a) % 360f;
+        return d > 180f ? 360f - d : d;
+    }
+
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
 }

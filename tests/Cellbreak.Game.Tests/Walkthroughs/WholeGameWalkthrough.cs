@@ -43,8 +43,9 @@ public sealed class WholeGameWalkthrough
         }
 
         Assert.False(rig.CanPress(QuestBot.NextButton));
+        Assert.True(rig.Shown(QuestBot.EndingPanel));
         bot.DismissAds();
-        rig.Press("Shell/Canvas/Clear/Card/Buttons/Menu");
+        rig.Press(QuestBot.EndingPanel + "/Card/Buttons/Menu");
         rig.UntilScene(QuestNumber.MenuScene, 600);
         rig.Seconds(1f);
         Assert.Equal("CHAPTER  2", rig.Text("Canvas/Menu/Progress/Chapter"));

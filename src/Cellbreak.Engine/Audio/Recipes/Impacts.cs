@@ -62,6 +62,19 @@ internal static class Impacts
         }
     }
 
+    /// <summary>A punch that meets nothing: a quick rising swish through the air, no smack.</summary>
+    public static void Whiff(Sound s)
+    {
+        var n = new Noise(Noise.SeedOf("whiff"));
+        var band = new BandPass(800f, 1.4f, s.Rate);
+        for (var i = 0; i < s.Data.Length; i++)
+        {
+            var t = i / (float)s.Rate;
+            if (i % 32 == 0) band.Tune(700f + 2600f * MathF.Min(1f, t / 0.14f), 1.4f, s.Rate);
+            s.Data[i] = band.Process(n.Next()) * Wave.Swell(t, 0.07f, 0.1f, 0.22f) * 0.55f;
+        }
+    }
+
     /// <summary>A heavier blow taken by the prisoner: a crunch, a deep thud and a grunt.</summary>
     public static void Blow(Sound s)
     {

@@ -1,4 +1,5 @@
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Missions;
 
@@ -8,7 +9,10 @@ namespace Cellbreak.Game.Missions;
 /// </summary>
 public sealed class FailsQuest : Behaviour
 {
-    protected override void OnEnabled() => QuestEnding.Level(this)?.failed();
+    /// <summary>What the fail panel says ended the attempt (a countdown's fail object: the clock).</summary>
+    public FailCause reason = FailCause.Caught;
+
+    protected override void OnEnabled() => QuestEnding.Level(this)?.failed(reason);
 
     public override void Validate(List<string> faults) => QuestEnding.MustStartOff(this, faults);
 }

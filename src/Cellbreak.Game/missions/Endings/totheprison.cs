@@ -1,5 +1,6 @@
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Missions;
 
@@ -10,6 +11,8 @@ public sealed class totheprison : MissionBehaviour
     public SceneObject korvel2 = null!;
     public SceneObject gameplayPanel = null!;
     public Animator gate = null!;
+    /// <summary>What brought the escort: the fail panel says it (the dogs, the clock, or a plain catch).</summary>
+    public FailCause reason = FailCause.Caught;
 
     protected override void OnStarted()
     {
@@ -22,6 +25,6 @@ public sealed class totheprison : MissionBehaviour
     {
         StopClipsOf(korvel);
         StopClipsOf(korvel2);
-        FailQuest();
+        FailQuest(reason);
     }
 }

@@ -1,5 +1,6 @@
 using Cellbreak.Engine.Animation;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Missions;
 
@@ -70,5 +71,5 @@ public sealed class c2level1 : MissionBehaviour
         CallLater(nameof(failed), 8f);
     }
 
-    public void failed() => FailQuest();
+    public void failed() => FailQuest(FailCause.Clock);
 }

@@ -34,7 +34,7 @@ public abstract class MissionBehaviour : Behaviour
 
     protected void ClearQuest() => Level?.clear();
 
-    protected void FailQuest() => Level?.failed();
+    protected void FailQuest(FailCause cause = FailCause.Caught) => Level?.failed(cause);
 
     /// <summary>Stores 1 under the active scene's name: the quest was cleared in this scene.</summary>
     protected void MarkSceneCleared() => SceneCleared.Mark(Runtime);

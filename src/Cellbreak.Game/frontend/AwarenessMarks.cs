@@ -1,0 +1,122 @@
+using System.Numerics;
+using Cellbreak.Engine.Rendering;
+using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.UI;
+using Cellbreak.Game.Opponents;
+
+namespace Cellbreak.Game.Frontend;
+
+/// <summary>
+/// The play screen's marks of who is about to see the prisoner: a "?" over the head of every guard that is
+/// watching him (he is within its range), and, for a watching or chasing guard outside the view, a badge at
+/// the screen's edge ("?" or a red "!") with an arrow pointing its way. Cut-scenes hide them. Drawing only:
+/// it reads each guard's awareness and changes nothing.
+/// </summary>
+public sealed class AwarenessMarks : Behaviour
+{
+    /// <summary>The play screen; while it is hidden, so are the marks.</summary>
+    public SceneObject? playScreen;
+    /// <summary>The "?" badges placed over watching guards in view (a pool: more guards than badges go unmarked).</summary>
+    public UiRect[] marks = Array.Empty<UiRect>();
+    /// <summary>The badges at the screen's edge, each with its arrow as a child named "Pointer".</summary>
+    public UiRect[] edges = Array.Empty<UiRect>();
+    /// <summary>Metres above a guard's feet where its "?" sits (over its head).</summary>
+    public float headHeight = 2.5f;
+    /// <summary>Fractions of the screen's width and height the edge badges keep from the edges.</summary>
+    public Vector2 edgeInset = new(0.035f, 0.07f);
+    /// <summary>The fraction of the screen's height the edge badges keep from the top, below the objective line.</summary>
+    public float edgeInsetTop = 0.17f;
+    /// <summary>Canvas units from an edge badge's middle to its arrow.</summary>
+    public float pointerOffset = 24f;
+    public Colour watchingColour = new(1f, 0.82f, 0.25f);
+    public Colour chasingColour = new(1f, 0.25f, 0.18f);
+
+    private readonly List<GuardAwareness> _guards = new();
+    private int _guardsSeenAt = -1;
+    private EdgeParts[] _edgeParts = Array.Empty<EdgeParts>();
+
+    private readonly record struct EdgeParts(UiRect? Pointer, Image? PointerImage, Text? Glyph);
+
+    /// <summary>How many "?" badges and edge badges showed in the last frame.</summary>
+    public int MarksShown { get; private set; }
+    public int EdgesShown { get; private set; }
+
+    protected override void OnStarted()
+    {
+        _edgeParts = new EdgeParts[edges.Length];
+        for (var i = 0; i < edges.Length; i++)
+        {
+            var pointer = edges[i]?.Transform.Find("Pointer")?.SceneObject.Get<UiRect>();
+            _edgeParts[i] = new EdgeParts(pointer, pointer?.SceneObject.Get<Image>(), edges[i]?.SceneObject.Get<Text>());
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        int m = 0, e = 0;
+        var camera = Runtime.Rendering.MainCamera;
+        if (camera is not null && Runtime.Rendering.PlayCameraShown && playScreen is not { ActiveInHierarchy: false })
+        {
+            Gather();
+            foreach (var guard in _guards)
+            {
+                if (!guard.IsActiveAndEnabled || guard.State is not (Awareness.Watching or Awareness.Chasing)) continue;
+                var spot = ScreenSpot.Of(camera, guard.Transform.Position + new Vector3(0f, headHeight, 0f), edgeInset, edgeInsetTop);
+                if (spot.OnScreen)
+                {
+                    // A chasing guard in view has its own "!" over its head.
+                    if (guard.State == Awareness.Watching && m < marks.Length) Anchor(marks[m++], spot.At);
+                }
+                else if (e < edges.Length) PlaceEdge(e++, spot, guard.State == Awareness.Chasing);
+            }
+        }
+        for (var i = 0; i < marks.Length; i++) Show(marks[i], i < m);
+        for (var i = 0; i < edges.Length; i++) Show(edges[i], i < e);
+        MarksShown = m;
+        EdgesShown = e;
+    }
+
+    private void Gather()
+    {
+        var count = Runtime.Lifecycle.LiveBehaviourCount;
+        if (count == _guardsSeenAt) return;
+        _guardsSeenAt = count;
+        _guards.Clear();
+        Runtime.FindAll(_guards, includeInactive: true);
+    }
+
+    private void PlaceEdge(int i, ScreenSpot spot, bool chasing)
+    {
+        Anchor(edges[i], spot.At);
+        var parts = _edgeParts[i];
+        var colour = chasing ? chasingColour : watchingColour;
+        if (parts.Glyph is { } glyph)
+        {
+            var text = chasing ? "!" : "?";
+            if (!ReferenceEquals(glyph.text, text)) glyph.text = text;
+            glyph.colour = colour;
+        }
+        if (parts.Pointer is { } pointer)
+        {
+            var a = spot.Degrees * (MathF.PI / 180f);
+            pointer.position = new Vector2(MathF.Sin(a), -MathF.Cos(a)) * pointerOffset;
+        }
+        if (parts.PointerImage is { } image)
+        {
+            image.rotation = spot.Degrees;
+            image.colour = colour;
+        }
+    }
+
+    private static void Anchor(UiRect? rect, Vector2 at)
+    {
+        if (rect is null) return;
+        rect.anchorMin = at;
+        rect.anchorMax = at;
+    }
+
+    private static void Show(UiRect? rect, bool on)
+    {
+        if (rect is not null && rect.SceneObject.ActiveSelf != on) rect.SceneObject.SetActive(on);
+    }
+}
