@@ -23,6 +23,9 @@ public sealed class UiPainter : IDisposable
     private static readonly Color SliderFill = new(245, 178, 52, 255);
     private static readonly Color KnobColour = new(240, 240, 240, 230);
 
+    /// <summary>The smallest a one-line text is set, as a share of its own size, to fit its box.</summary>
+    public const float SmallestFit = 0.7f;
+
     private readonly Fonts _fonts = new();
     private readonly TextLayouts _layouts = new();
     private readonly HashSet<string> _unknownSprites = new(StringComparer.Ordinal);
@@ -181,6 +184,14 @@ public sealed class UiPainter : IDisposable
         var size = MathF.Max(1f, text.fontSize * scale);
         var font = _fonts.For(size, text.bold);
         var layout = _layouts.Get(text.text, font, size, r.Width, text.bold, text.wrap);
+        // A one-line text too long for its box (a long objective) is set smaller to fit, down to a floor, rather
+        // than run on under the block beside it.
+        if (!text.wrap && layout.Widths.Count == 1 && layout.Widths[0] > r.Width && r.Width > 0f)
+        {
+            size = MathF.Max(MathF.Max(1f, size * SmallestFit), MathF.Floor(size * r.Width / layout.Widths[0]));
+            font = _fonts.For(size, text.bold);
+            layout = _layouts.Get(text.text, font, size, r.Width, text.bold, text.wrap);
+        }
         var colour = ToColor(text.colour);
         var lineHeight = size * TextLayouts.LineHeight;
         var y = text.alignment switch
