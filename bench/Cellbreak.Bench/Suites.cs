@@ -18,6 +18,8 @@ public static class Suites
         TemplateCopyBench.Measure,
         Navigation.NavigationBench.Measure,
         Opponents.GuardBench.Measure,
+        Rendering.QuestFrameBench.Measure,
+        Rendering.MenuFrameBench.Measure,
         Rendering.RenderBench.Measure,
         Rendering.MinimapBench.Measure,
         Rendering.StealthMarksBench.Measure,

@@ -104,9 +104,13 @@ public sealed class PlayedScene
         return played;
     }
 
-    /// <summary>One frame of play: the stick held forward and swinging left and right, the mouse turning the view, a jump now and then.</summary>
+    /// <summary>
+    /// One frame of play: the stick held forward and swinging left and right, the mouse turning the view, a
+    /// jump now and then; a briefing that comes up (time stopped until START) is dismissed as a player would.
+    /// </summary>
     public void Step()
     {
+        if (Runtime.Time.Scale == 0f) PressShown("skipInfo");
         var kit = Runtime.Controls;
         _frame++;
         kit.SetAxis("Vertical", 1f);

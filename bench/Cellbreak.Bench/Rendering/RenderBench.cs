@@ -103,7 +103,7 @@ public static class RenderBench
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
             lighting.Gather(world, camera, frustum);
-            shader.SetFrame(lighting);
+            shader.SetFrame(lighting, 1280, 720);
             shader.SetSurface(3f, 0f, Vector2.Zero);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetMatrixProjection(projection);

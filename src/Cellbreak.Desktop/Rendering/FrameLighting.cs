@@ -13,9 +13,9 @@ internal sealed class FrameLighting
     /// <summary>Lamps shaded in one view at most; the nearest win.</summary>
     public const int MaxLights = 32;
 
-    public readonly Vector4[] Position = new Vector4[MaxLights];   // xyz, range (negative: a baked lamp)
-    public readonly Vector4[] Axis = new Vector4[MaxLights];       // spot direction, cos of the outer half angle (-2: a point lamp)
-    public readonly Vector4[] Colour = new Vector4[MaxLights];     // rgb times intensity, cos of the inner half angle
+    public readonly Vector4[] Position = new Vector4[MaxLights];   // xyz, 1 / range squared (negative: a baked lamp)
+    public readonly Vector4[] Axis = new Vector4[MaxLights];       // spot direction, the cone's scale (0: a point lamp)
+    public readonly Vector4[] Colour = new Vector4[MaxLights];     // rgb times intensity, the cone's bias (1: a point lamp)
     /// <summary>The sphere each lamp's light stays inside: centre and radius.</summary>
     public readonly Vector4[] Reach = new Vector4[MaxLights];
     /// <summary>For a narrow spot, the cone holding its light (x the radius of its far cap, w its length, the range); w 0 otherwise.</summary>
@@ -110,17 +110,22 @@ internal sealed class FrameLighting
         Reach[slot] = reach;
         var c = l.Colour;
         var colour = new Vector3(c.R, c.G, c.B) * l.Intensity;
-        Position[slot] = new Vector4(position, l.Baked ? -l.Range : l.Range);
+        var inverseRange2 = 1f / (l.Range * l.Range);
+        Position[slot] = new Vector4(position, l.Baked ? -inverseRange2 : inverseRange2);
         if (l.Kind == LightKind.Spot)
         {
+            // The cone fades from the inner half angle (three quarters of the outer) to the outer one: the
+            // shader takes clamp(cos * scale + bias), so the fade costs one multiply-add per pixel.
             var half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-            Axis[slot] = new Vector4(Vector3.Normalize(l.Transform.Forward), MathF.Cos(half));
-            Colour[slot] = new Vector4(colour, MathF.Cos(half * 0.75f));
+            var outer = MathF.Cos(half);
+            var scale = 1f / MathF.Max(MathF.Cos(half * 0.75f) - outer, 1e-4f);
+            Axis[slot] = new Vector4(Vector3.Normalize(l.Transform.Forward), scale);
+            Colour[slot] = new Vector4(colour, -outer * scale);
             Cone[slot] = half < MathF.PI / 4f ? new Vector4(MathF.Tan(half) * l.Range, 0, 0, l.Range) : default;
         }
         else
         {
-            Axis[slot] = new Vector4(0, -1, 0, -2f);
+            Axis[slot] = new Vector4(0, -1, 0, 0f);
             Colour[slot] = new Vector4(colour, 1f);
             Cone[slot] = default;
         }

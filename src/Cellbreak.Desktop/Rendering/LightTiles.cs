@@ -5,20 +5,25 @@ using Raylib_cs;
 namespace Cellbreak.Desktop.Rendering;
 
 /// <summary>
-/// Which lamps each 32-pixel tile of the view needs, as a small texture the fragment shader reads: every
-/// fragment then shades only its tile's lamps (up to 8) instead of every lamp of the draw. A software
-/// rasteriser runs both sides of a branch, so this is what keeps lamps cheap: most tiles need none and the
-/// loop ends at once for the whole tile.
-/// Each tile is two RGBA8 texels holding lamp numbers plus one (0 ends the list); rows count from the bottom,
-/// as gl_FragCoord does.
+/// Which lamps each 32-pixel tile of the view needs, as a small texture the shader reads: every fragment (and,
+/// far from the eye, every vertex) then shades only its tile's lamps instead of every lamp of the draw. A
+/// software rasteriser runs both sides of a branch, so this is what keeps lamps cheap: most tiles need few and
+/// the loop ends at once for the whole tile. A tile keeps its eight strongest lamps (the brightest for their
+/// distance from the eye), so a crowded corner costs no more than eight.
+/// Each tile is one float RGBA texel, fetched once: x and y each hold four lamp numbers plus one, six bits each
+/// (0 ends the list; 24 bits stay exact in a float). Rows count from the bottom, as gl_FragCoord does.
 /// </summary>
 internal sealed unsafe class LightTiles : IDisposable
 {
     public const int TileSize = 32;
     public const int SlotsPerTile = 8;
+    private const int SlotsPerChannel = 4;
 
     private Texture2D _texture;
-    private byte[] _data = Array.Empty<byte>();
+    private float[] _data = Array.Empty<float>();
+    private byte[] _slots = Array.Empty<byte>();
+    private readonly int[] _order = new int[FrameLighting.MaxLights];
+    private readonly float[] _strength = new float[FrameLighting.MaxLights];
     private float[] _columns = Array.Empty<float>();
     private float[] _rows = Array.Empty<float>();
     private int _capacityX, _capacityY;
@@ -28,6 +33,8 @@ internal sealed unsafe class LightTiles : IDisposable
     public int TilesY { get; private set; }
     /// <summary>Tiles with at least one lamp in the last build, for the stats.</summary>
     public int LitTiles { get; private set; }
+    /// <summary>Lamps summed over the tiles in the last build.</summary>
+    public int TileLamps { get; private set; }
 
     /// <summary>Works out the tiles of a view of this size and uploads them; true when the texture was made anew.</summary>
     public bool Build(FrameLighting lighting, CameraView camera, int width, int height)
@@ -35,8 +42,10 @@ internal sealed unsafe class LightTiles : IDisposable
         TilesX = Math.Max(1, (width + TileSize - 1) / TileSize);
         TilesY = Math.Max(1, (height + TileSize - 1) / TileSize);
         var remade = Ensure(TilesX, TilesY);
-        var rowBytes = _capacityX * 2 * 4;
-        Array.Clear(_data, 0, rowBytes * TilesY);
+        var row = _capacityX * 4;
+        Array.Clear(_data, 0, row * TilesY);
+        Array.Clear(_slots, 0, _capacityX * TilesY);
+        Order(lighting);
 
         var view = camera.ViewMatrix;
         var aspect = (float)width / Math.Max(1, height);
@@ -44,8 +53,9 @@ internal sealed unsafe class LightTiles : IDisposable
         var near = MathF.Max(camera.NearClip, 1e-4f);
         Boundaries(_columns, TilesX, width, camera.Orthographic ? camera.OrthographicSize * aspect : tanHalf * aspect);
         Boundaries(_rows, TilesY, height, camera.Orthographic ? camera.OrthographicSize : tanHalf);
-        for (var i = 0; i < lighting.Count; i++)
+        for (var n = 0; n < lighting.Count; n++)
         {
+            var i = _order[n];
             var reach = lighting.Reach[i];
             var shape = new LampShape(
                 Vector3.Transform(new Vector3(reach.X, reach.Y, reach.Z), view), reach.W,
@@ -55,29 +65,57 @@ internal sealed unsafe class LightTiles : IDisposable
             if (shape.Centre.Z + shape.Radius <= near) continue; // wholly behind the camera
             if (!Span(_columns, TilesX, shape, xAxis: true, camera.Orthographic, out var tx0, out var tx1)) continue;
             if (!Span(_rows, TilesY, shape, xAxis: false, camera.Orthographic, out var ty0, out var ty1)) continue;
-            var id = (byte)(i + 1);
+            var id = i + 1;
             for (var ty = ty0; ty <= ty1; ty++)
             {
-                var row = ty * rowBytes;
                 for (var tx = tx0; tx <= tx1; tx++)
                 {
-                    var tile = row + tx * 8;
-                    // Lamps come nearest first, so a crowded tile keeps the nearest eight.
-                    for (var s = 0; s < SlotsPerTile; s++)
-                    {
-                        if (_data[tile + s] != 0) continue;
-                        _data[tile + s] = id;
-                        break;
-                    }
+                    var tile = ty * _capacityX + tx;
+                    var texel = ty * row + tx * 4;
+                    // Lamps come strongest first, so a crowded tile keeps its strongest eight.
+                    var used = _slots[tile];
+                    if (used == SlotsPerTile) continue;
+                    _data[texel + used / SlotsPerChannel] += id * (float)(1 << (6 * (used % SlotsPerChannel)));
+                    _slots[tile] = (byte)(used + 1);
                 }
             }
         }
         LitTiles = 0;
+        TileLamps = 0;
         for (var ty = 0; ty < TilesY; ty++)
+        {
             for (var tx = 0; tx < TilesX; tx++)
-                if (_data[ty * rowBytes + tx * 8] != 0) LitTiles++;
-        fixed (byte* p = _data) Raylib.UpdateTexture(_texture, p);
+            {
+                var lamps = _slots[ty * _capacityX + tx];
+                if (lamps != 0) LitTiles++;
+                TileLamps += lamps;
+            }
+        }
+        fixed (float* p = _data) Raylib.UpdateTexture(_texture, p);
         return remade;
+    }
+
+    /// <summary>Lamps from strongest to weakest: brightness, less for lamps far from the eye beyond their reach.</summary>
+    private void Order(FrameLighting lighting)
+    {
+        var eye = lighting.ViewPosition;
+        for (var i = 0; i < lighting.Count; i++)
+        {
+            var c = lighting.Colour[i];
+            var reach = lighting.Reach[i];
+            var range = reach.W;
+            var d = MathF.Max(Vector3.Distance(new Vector3(reach.X, reach.Y, reach.Z), eye), range);
+            var strength = (0.3f * c.X + 0.59f * c.Y + 0.11f * c.Z) * range * range / (d * d);
+            var slot = i;
+            while (slot > 0 && _strength[slot - 1] < strength)
+            {
+                _strength[slot] = _strength[slot - 1];
+                _order[slot] = _order[slot - 1];
+                slot--;
+            }
+            _strength[slot] = strength;
+            _order[slot] = i;
+        }
     }
 
     /// <summary>
@@ -154,12 +192,22 @@ internal sealed unsafe class LightTiles : IDisposable
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
         _capacityX = Math.Max(tilesX, _capacityX);
         _capacityY = Math.Max(tilesY, _capacityY);
-        _data = new byte[_capacityX * 2 * 4 * _capacityY];
+        _data = new float[_capacityX * 4 * _capacityY];
+        _slots = new byte[_capacityX * _capacityY];
         _columns = new float[_capacityX + 1];
         _rows = new float[_capacityY + 1];
-        var image = Raylib.GenImageColor(_capacityX * 2, _capacityY, new Color(0, 0, 0, 0));
-        _texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        var format = PixelFormat.UncompressedR32G32B32A32;
+        fixed (float* p = _data)
+        {
+            _texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(p, _capacityX, _capacityY, format, 1),
+                Width = _capacityX,
+                Height = _capacityY,
+                Mipmaps = 1,
+                Format = format,
+            };
+        }
         Raylib.SetTextureFilter(_texture, TextureFilter.Point);
         return true;
     }

@@ -10,11 +10,13 @@ public struct RenderStats
     public int Lights;
     /// <summary>Screen tiles that shade at least one lamp.</summary>
     public int LitTiles;
+    /// <summary>Lamps over all tiles (a tile with three counts three): what the per-pixel lamp loops cost.</summary>
+    public int TileLamps;
     /// <summary>Vertices submitted: the software rasteriser shades them on the drawing thread, so they cost.</summary>
     public int Vertices;
 
     public void Reset() => this = default;
 
     public override readonly string ToString() =>
-        $"{DrawCalls} draws, {Instances} instances, {Vertices} vertices, {Culled} culled, {StaticMeshes} static meshes, {Lights} lights, {LitTiles} lit tiles";
+        $"{DrawCalls} draws, {Instances} instances, {Vertices} vertices, {Culled} culled, {StaticMeshes} static meshes, {Lights} lights, {LitTiles} lit tiles, {TileLamps} tile lamps";
 }

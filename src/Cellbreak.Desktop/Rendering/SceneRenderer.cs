@@ -13,9 +13,7 @@ namespace Cellbreak.Desktop.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private readonly TextureCache _textures = new();
-    private readonly LitShader _instanced = new(instanced: true);
-    private readonly LitShader _perDraw = new(instanced: false);
-    private readonly Materials _materials;
+    private readonly ShaderSets _shaders;
     private readonly ShapeMeshes _shapes = new();
     private readonly StaticGeometry _static = new();
     private readonly MovingGeometry _moving = new();
@@ -25,16 +23,27 @@ public sealed class SceneRenderer : IDisposable
     private readonly LightTiles _screenTiles = new();
     private readonly Dictionary<ScreenImage, LightTiles> _imageTiles = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ScreenImage, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly ScaledView _scaled = new();
     private RenderStats _stats;
 
     public SceneRenderer()
     {
-        _materials = new Materials(_instanced, _perDraw, _textures);
+        _shaders = new ShaderSets(_textures);
     }
 
     /// <summary>What the last frame drew (counted from <see cref="DrawImages"/> on).</summary>
     public RenderStats Stats => _stats;
     internal int StaticMerges => _static.MergeCount;
+
+    /// <summary>
+    /// Draws the same geometry with the cheapest sane shader (textured, vertex-lit, fogged, no lamps): the
+    /// floor the bench holds the game's frame against. Off in the game.
+    /// </summary>
+    internal bool FloorShading
+    {
+        get => _shaders.Floor;
+        set => _shaders.Floor = value;
+    }
 
     /// <summary>Collider wireframes to draw over the scene, when the display asks for them.</summary>
     public ColliderWireframes Wireframes { get; } = new();
@@ -57,8 +66,12 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the active camera's view into the current target; clears to the sky when no camera is on.</summary>
-    public void DrawScreen(Runtime runtime, int width, int height)
+    /// <summary>
+    /// Draws the active camera's view into the current target; clears to the sky when no camera is on. Below a
+    /// render scale of 1 the view is drawn into an image of that share of the size and scaled up bilinear
+    /// (call it inside BeginDrawing; the UI drawn after it stays at full resolution).
+    /// </summary>
+    public void DrawScreen(Runtime runtime, int width, int height, float renderScale = 1f)
     {
         var world = runtime.Rendering;
         Prepare(world);
@@ -68,7 +81,20 @@ public sealed class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToColor(world.Environment.SkyColour));
             return;
         }
-        DrawView(runtime, active, width, height, _screenTiles, drawWireframes: world.Display.ShowColliders);
+        var scale = Math.Clamp(renderScale, 0.5f, 1f);
+        var w = Math.Max(1, (int)MathF.Round(width * scale));
+        var h = Math.Max(1, (int)MathF.Round(height * scale));
+        if (w >= width && h >= height)
+        {
+            DrawView(runtime, active, width, height, _screenTiles, drawWireframes: world.Display.ShowColliders);
+            return;
+        }
+        var target = _scaled.For(w, h);
+        Raylib.BeginTextureMode(target);
+        DrawView(runtime, active, w, h, _screenTiles, drawWireframes: world.Display.ShowColliders);
+        Raylib.EndTextureMode();
+        // The image is upside down in GL's sense: a negative source height sets it upright.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
     }
 
     private void Prepare(RenderWorld world)
@@ -109,12 +135,16 @@ public sealed class SceneRenderer : IDisposable
 
         var frustum = camera.FrustumFor(aspect);
         _lighting.Gather(world, camera, frustum);
-        tiles.Build(_lighting, camera, width, height);
-        _materials.SetLightTiles(tiles.Texture);
+        if (!FloorShading)
+        {
+            tiles.Build(_lighting, camera, width, height);
+            _stats.LitTiles += tiles.LitTiles;
+            _stats.TileLamps += tiles.TileLamps;
+        }
         _stats.Lights = Math.Max(_stats.Lights, _lighting.Count);
-        _stats.LitTiles += tiles.LitTiles;
-        _instanced.SetFrame(_lighting);
-        _perDraw.SetFrame(_lighting);
+        _shaders.SetFrame(_lighting, width, height, tiles);
+        // Moving things are few and near: they take the build with every lamp path.
+        var moving = _shaders.Tiled;
         var detail = DetailScale.For(camera, height);
         _moving.Collect(world, _static.SeeThrough, frustum, camera.CullingMask, camera.Transform.Position, detail, ref _stats);
 
@@ -127,9 +157,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         // Moving things first: they are near the camera, so the level behind them fails the depth test early.
-        _moving.DrawOpaque(_instanced, _materials, _shapes, scroll, ref _stats);
-        _static.Draw(frustum, camera.CullingMask, camera.Transform.Position, detail, _perDraw, _materials, scroll, ref _stats);
-        _moving.DrawSeeThrough(_perDraw, _materials, _shapes, scroll, ref _stats);
+        _moving.DrawOpaque(moving.Instanced, moving.Materials, _shapes, scroll, ref _stats);
+        _static.Draw(frustum, camera.CullingMask, camera.Transform.Position, detail, _shaders, _lighting, scroll, ref _stats);
+        _moving.DrawSeeThrough(moving.PerDraw, moving.Materials, _shapes, scroll, ref _stats);
         if (drawWireframes) Wireframes.Draw(runtime);
 
         Rlgl.DrawRenderBatchActive();
@@ -155,14 +185,13 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
+        _scaled.Dispose();
         _static.Dispose();
         _screenTiles.Dispose();
         foreach (var t in _imageTiles.Values) t.Dispose();
         _imageTiles.Clear();
         _shapes.Dispose();
-        _materials.Dispose();
-        _instanced.Dispose();
-        _perDraw.Dispose();
+        _shaders.Dispose();
         _textures.Dispose();
     }
 }

@@ -5,35 +5,102 @@ namespace Cellbreak.Desktop.Rendering;
 /// each instance matrix) and per draw (merged static geometry, see-through things). Lighting happens in world
 /// space, so it needs none of the handedness care the view matrix takes.
 /// The software rasteriser pays for every fragment instruction, so light is split by where it varies: faces
-/// are flat, so ambient, baked light and the sun are worked out per vertex and come out exact; lamps are shaded
-/// per fragment (the rasteriser's threads share that, while vertices are shaded on the drawing thread alone),
-/// and each draw only with the few lamps that reach it.
+/// are flat, so ambient, baked light, the sun and the rim term are worked out per vertex and come out exact (or
+/// close: the rim); lamps are shaded per fragment near the eye, where their pools are seen, and per vertex
+/// beyond <see cref="LitShader.LampNear"/>, where a pixel is small and the fog has begun; each only with the
+/// lamps of its screen tile (<see cref="LightTiles"/>), read in one fetch.
 /// </summary>
 internal static class ShaderSource
 {
-    public static string Vertex(bool instanced) => Header(instanced) + VertexBody;
+    public static string Vertex(bool instanced, LampUse lamps, bool floor = false, int partLamps = 0) => Header(instanced, lamps, floor, partLamps) + Lamps + VertexBody;
 
-    public static string Fragment(bool instanced) => Header(instanced) + Lamps + FragmentBody;
+    /// <summary>
+    /// The floor build is the cheapest sane picture of the same geometry (textured, vertex-lit, fogged, no
+    /// lamps): the bench measures the game's frame against it.
+    /// </summary>
+    public static string Fragment(bool instanced, LampUse lamps, bool floor = false, int partLamps = 0) => Header(instanced, lamps, floor, partLamps) + Lamps + FragmentBody;
 
-    private static string Header(bool instanced) =>
+    /// <summary>
+    /// With <paramref name="partLamps"/> above 0 the build shades a fixed list of that many lamps set per draw
+    /// (static geometry: the strongest lamps that reach the piece): the loop has a constant length, so it is
+    /// unrolled and reads its uniforms directly, where a lamp looked up per pixel costs a gather of every
+    /// value for every pixel of a block. <paramref name="lamps"/> then says whether they are shaded per vertex,
+    /// per pixel or both; without part lamps it is the tiles' lamps that are.
+    /// </summary>
+    private static string Header(bool instanced, LampUse lamps, bool floor, int partLamps) =>
         "#version 330\n#define MAX_LIGHTS " + FrameLighting.MaxLights + "\n#define TILE_SIZE " + LightTiles.TileSize + "\n" +
-        (instanced ? "#define INSTANCED\n" : "");
+        (instanced ? "#define INSTANCED\n" : "") + (floor ? "#define FLOOR\n" : "") +
+        (floor ? "" : partLamps > 0 ? PartDefines(lamps, partLamps) :
+            (lamps.HasFlag(LampUse.Vertex) ? "#define VERTEX_LAMPS\n" : "") + (lamps.HasFlag(LampUse.Pixel) ? "#define PIXEL_LAMPS\n" : ""));
+
+    private static string PartDefines(LampUse lamps, int count) =>
+        "#define PART_LAMPS " + count + "\n" +
+        (lamps.HasFlag(LampUse.Vertex) ? "#define PART_VERTEX\n" : "") + (lamps.HasFlag(LampUse.Pixel) ? "#define PART_PIXEL\n" : "");
 
     private const string Lamps = """
-        uniform vec4 lightPosition[MAX_LIGHTS];   // xyz, range (negative: a baked lamp)
-        uniform vec4 lightAxis[MAX_LIGHTS];       // spot direction, cos of the outer half angle (-2: a point light)
-        uniform vec4 lightColour[MAX_LIGHTS];     // rgb times intensity, cos of the inner half angle
-        uniform sampler2D lightTiles;             // per 32-pixel tile: the lamps it needs, see LightTiles
+        uniform vec4 lightPosition[MAX_LIGHTS];   // xyz, 1 / range squared (negative: a baked lamp)
+        uniform vec4 lightAxis[MAX_LIGHTS];       // spot direction, the cone's scale (0 for a point light)
+        uniform vec4 lightColour[MAX_LIGHTS];     // rgb times intensity, the cone's bias (1 for a point light)
+        uniform sampler2D lightTiles;             // per 32-pixel tile: its lamps and the light folded in, see LightTiles
+        uniform float lampNear;                   // lamps are shaded per pixel nearer than this, per vertex beyond
+        uniform float skipBaked;                  // 1 on lightmapped faces: their baked lamps are in the lightmap
+
+        vec3 lamp(vec4 position, vec4 axis, vec4 colour, vec3 p, vec3 n)
+        {
+            vec3 toLight = position.xyz - p;
+            float d2 = dot(toLight, toLight);
+            float inv = inversesqrt(max(d2, 1e-8));
+            float fall = clamp(1.0 - d2 * abs(position.w), 0.0, 1.0);
+            float cone = clamp(dot(toLight, axis.xyz) * -inv * axis.w + colour.w, 0.0, 1.0);
+            cone *= cone * (3.0 - 2.0 * cone);
+            return colour.rgb * (max(dot(n, toLight) * inv, 0.0) * fall * fall * cone);
+        }
 
         vec3 localLight(vec3 p, vec3 n, int i)
         {
-            vec3 toLight = lightPosition[i].xyz - p;
-            float d2 = dot(toLight, toLight);
-            float r = abs(lightPosition[i].w);
-            float fall = clamp(1.0 - d2 / (r * r), 0.0, 1.0);
-            vec3 l = toLight * inversesqrt(max(d2, 1e-8));
-            float cone = lightAxis[i].w < -1.5 ? 1.0 : smoothstep(lightAxis[i].w, lightColour[i].w, dot(-l, lightAxis[i].xyz));
-            return lightColour[i].rgb * (max(dot(n, l), 0.0) * fall * fall * cone);
+            float keep = 1.0 - skipBaked * step(lightPosition[i].w, 0.0);
+            return lamp(lightPosition[i], lightAxis[i], lightColour[i], p, n) * keep;
+        }
+
+        #ifdef PART_LAMPS
+        uniform vec4 partPosition[PART_LAMPS];
+        uniform vec4 partAxis[PART_LAMPS];
+        uniform vec4 partColour[PART_LAMPS];
+
+        vec3 partLight(vec3 p, vec3 n)
+        {
+            vec3 sum = vec3(0.0);
+            for (int k = 0; k < PART_LAMPS; k++) sum += lamp(partPosition[k], partAxis[k], partColour[k], p, n);
+            return sum;
+        }
+        #endif
+
+        // A tile's lamps: up to eight lamp numbers plus one, six bits each, four to a float (x, then y).
+        int lampCount(vec2 slots)
+        {
+            vec4 bounds = vec4(0.5, 63.5, 4095.5, 262143.5);
+            return int(dot(step(bounds, slots.xxxx) + step(bounds, slots.yyyy), vec4(1.0)));
+        }
+
+        int lampId(uvec2 ids, int k)
+        {
+            uint word = k < 4 ? ids.x : ids.y;
+            return int((word >> uint(6 * (k & 3))) & 63u) - 1;
+        }
+
+        // The lamps of a tile, shaded at a point.
+        vec3 tileLight(vec4 tile, int count, vec3 p, vec3 n)
+        {
+            uvec2 ids = uvec2(tile.xy);
+            vec3 sum = vec3(0.0);
+            for (int k = 0; k < count; k++) sum += localLight(p, n, lampId(ids, k));
+            return sum;
+        }
+
+        // Near lamps are shaded per pixel, far ones per vertex, crossing over in the last quarter before lampNear.
+        float farShare(float dist)
+        {
+            return smoothstep(0.75 * lampNear, lampNear, dist);
         }
 
         """;
@@ -57,12 +124,15 @@ internal static class ShaderSource
         uniform vec3 ambientGround;
         uniform vec3 sunDirection;          // the way the sunlight travels
         uniform vec3 sunColour;             // colour times intensity, black without a sun
+        uniform vec3 viewPosition;
+        uniform vec2 viewSize;              // the target's size in pixels, to find a vertex's tile
 
         out vec3 fragWorld;
         out vec3 fragNormal;
         out vec3 fragLight;
         out vec4 fragColour;
         out vec2 fragUv;
+        out float fragRim;
 
         // Box projection: each face takes the two axes it spans, so flat faces tile without stretching.
         vec2 boxUv(vec3 p, vec3 n)
@@ -109,6 +179,27 @@ internal static class ShaderSource
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
             light += sunColour * (max(dot(n, -sunDirection), 0.0) * sunShare);
+        #ifndef FLOOR
+            vec3 toEye = viewPosition - world.xyz;
+            float dist = length(toEye);
+            // Far from the eye, the lamps of the tile this vertex falls in are shaded here, once per vertex.
+        #ifdef PART_VERTEX
+            light += partLight(world.xyz, n) * farShare(dist);
+        #endif
+        #ifdef VERTEX_LAMPS
+            vec2 screen = (gl_Position.xy / max(gl_Position.w, 1e-4) * 0.5 + 0.5) * viewSize;
+            ivec2 tile = clamp(ivec2(screen) / TILE_SIZE, ivec2(0), ivec2(viewSize) / TILE_SIZE);
+            vec4 slots = texelFetch(lightTiles, tile, 0);
+            float far = farShare(dist);
+            light += tileLight(slots, far > 0.0 ? lampCount(slots.xy) : 0, world.xyz, n) * far;
+        #endif
+            // A faint rim brightening keeps silhouettes readable against a dark background.
+            float rim = 1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0);
+            rim *= rim;
+            fragRim = 1.0 + 0.25 * rim * rim;
+        #else
+            fragRim = 1.0;
+        #endif
             fragLight = light;
             fragNormal = n;
             fragWorld = world.xyz;
@@ -121,9 +212,9 @@ internal static class ShaderSource
         in vec3 fragLight;
         in vec4 fragColour;
         in vec2 fragUv;
+        in float fragRim;
 
         uniform sampler2D texture0;          // the material's detail texture
-        uniform int useLightmap;             // lightmapped faces have their baked lamps already
         uniform vec3 viewPosition;
         uniform vec3 fogColour;
         uniform float fogDensity;
@@ -134,29 +225,23 @@ internal static class ShaderSource
 
         void main()
         {
-            vec3 n = normalize(fragNormal);
             vec3 albedo = fragColour.rgb * texture(texture0, fragUv + uvScroll).rgb;
+            float dist = length(viewPosition - fragWorld);
+        #ifdef FLOOR
+            vec3 colour = mix(albedo * fragLight, albedo, emissive);
+        #else
             vec3 light = fragLight;
-            ivec2 tile = ivec2(gl_FragCoord.xy) / TILE_SIZE;
-            vec4 first = texelFetch(lightTiles, ivec2(tile.x * 2, tile.y), 0);
-            vec4 second = texelFetch(lightTiles, ivec2(tile.x * 2 + 1, tile.y), 0);
-            // Slots fill in order, so counting the used ones gives the loop's end. The count is not a constant,
-            // so the loop is not unrolled, and a tile without lamps skips it outright.
-            vec4 used = step(vec4(0.5 / 255.0), first) + step(vec4(0.5 / 255.0), second);
-            int count = int(dot(used, vec4(1.0)) + 0.5);
-            for (int k = 0; k < count; k++)
-            {
-                int id = int((k < 4 ? first[k] : second[k - 4]) * 255.0 + 0.5) - 1;
-                if (useLightmap != 0 && lightPosition[id].w < 0.0) continue;
-                light += localLight(fragWorld, n, id);
-            }
-            vec3 colour = mix(albedo * light, albedo, emissive);
-            vec3 toEye = viewPosition - fragWorld;
-            float dist = length(toEye);
-            // A faint rim brightening keeps silhouettes readable against a dark background.
-            float rim = 1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0);
-            rim *= rim;
-            colour *= 1.0 + 0.25 * rim * rim;
+        #ifdef PIXEL_LAMPS
+            // One fetch gives the tile's lamps. Faces are flat, so the interpolated normal needs no normalizing.
+            vec4 tile = texelFetch(lightTiles, ivec2(gl_FragCoord.xy) / TILE_SIZE, 0);
+            float near = 1.0 - farShare(dist);
+            light += tileLight(tile, near > 0.0 ? lampCount(tile.xy) : 0, fragWorld, fragNormal) * near;
+        #endif
+        #ifdef PART_PIXEL
+            light += partLight(fragWorld, fragNormal) * (1.0 - farShare(dist));
+        #endif
+            vec3 colour = mix(albedo * light, albedo, emissive) * fragRim;
+        #endif
             finalColor = vec4(mix(fogColour, colour, exp(-fogDensity * dist)), fragColour.a);
         }
         """;

@@ -119,7 +119,8 @@ internal sealed class StaticGeometry : IDisposable
     /// Draws what the view can see, nearest first; fine groups whose thickest member is thinner than a pixel
     /// at their distance are skipped.
     /// </summary>
-    public void Draw(in Frustum frustum, int cullingMask, Vector3 eye, DetailScale detail, LitShader shader, Materials materials, Vector2 waterScroll, ref RenderStats stats)
+    public void Draw(in Frustum frustum, int cullingMask, Vector3 eye, DetailScale detail, ShaderSets shaders, FrameLighting lighting,
+        Vector2 waterScroll, ref RenderStats stats)
     {
         _visible.Clear();
         for (var c = 0; c < _chunkList.Count; c++)
@@ -151,15 +152,19 @@ internal sealed class StaticGeometry : IDisposable
         {
             var (part, key, _) = _visible[i];
             var lightmapped = lightmaps is not null && key.LightmapIndex >= 0 && key.LightmapIndex < lightmaps.Count;
+            var lamps = PartLamps.For(part.Bounds, eye, lighting, lightmapped);
+            var set = shaders.ForPart(lamps);
+            var shader = set.PerDraw;
+            if (lamps.Count > 0 && !lamps.Crowded) shader.SetPartLamps(lighting, lamps);
             shader.SetSurface(MaterialLooks.TileSize(key.Material), key.EmissiveStep / (float)EmissiveSteps,
                 key.Material == MaterialPreset.Water ? waterScroll : Vector2.Zero);
             shader.SetLightmapped(lightmapped);
-            Raylib.DrawMesh(part.Mesh, materials.PerDraw(key.Material), Matrix4x4.Identity);
+            Raylib.DrawMesh(part.Mesh, set.Materials.PerDraw(key.Material), Matrix4x4.Identity);
             stats.DrawCalls++;
             stats.StaticMeshes++;
             stats.Vertices += part.Mesh.VertexCount;
+            shader.SetLightmapped(false);
         }
-        shader.SetLightmapped(false);
     }
 
     private void Place(MeshRenderer r, Entry e)

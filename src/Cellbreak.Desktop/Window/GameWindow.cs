@@ -30,6 +30,9 @@ public sealed class GameWindow : IDisposable
     private bool _syncedFullscreen;
     private readonly WindowSettings _settings;
     private bool _closeRequested;
+    private readonly AutoRenderScale _autoScale = new();
+    private float _renderScale = 1f;
+    private float _lastWish = -1f;
 
     public GameWindow(WindowSettings settings, Func<string, string?>? environment = null)
     {
@@ -68,6 +71,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Ends the run after this frame, as closing the window would.</summary>
     public void RequestClose() => _closeRequested = true;
 
+    /// <summary>The scale the 3D view was drawn at in the last frame (render scale auto keeps frames inside the frame-rate limit).</summary>
+    public float RenderScale => _renderScale;
+
     /// <summary>Called each frame after the devices and before the game's frame (a scripted run feeds its input here).</summary>
     public Action<Runtime>? BeforeFrame { get; set; }
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Asked of the window; raylib keeps its one window's state.")]
@@ -95,6 +101,7 @@ public sealed class GameWindow : IDisposable
 
     private void RunFrame(Runtime runtime, Action<Image>? capture)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var display = runtime.Rendering.Display;
         var devices = DevicePoller.Read(_rawButtons);
         SyncFullscreen(display, devices.Pressed(KeyNames.F11));
@@ -124,10 +131,8 @@ public sealed class GameWindow : IDisposable
         BeforeFrame?.Invoke(runtime);
         runtime.Frame(delta);
 
-        Renderer.DrawImages(runtime);
-        Raylib.BeginDrawing();
-        Renderer.DrawScreen(runtime, width, height);
-        Painter.Draw(runtime, Renderer);
+        var auto = ChooseRenderScale(display);
+        DrawPicture(runtime, width, height);
         _counter.Count(Raylib.GetFrameTime());
         if (display.ShowFrameCounter) _counter.Draw(Renderer.Stats);
         if (capture is not null || screenshot)
@@ -145,10 +150,63 @@ public sealed class GameWindow : IDisposable
                 Raylib.UnloadImage(image);
             }
         }
+        if (auto) JudgeFrame(display, started);
         Raylib.EndDrawing();
         // Sound output: the audio side mixes the frame's sound here, after drawing.
         Audio?.Pump(runtime, delta);
         FrameCount++;
+    }
+
+    /// <summary>
+    /// Draws and shows the picture of the runtime as it stands, without devices or a game frame (the bench
+    /// draws one game state from many camera poses this way).
+    /// </summary>
+    public void Draw(Runtime runtime)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var auto = ChooseRenderScale(runtime.Rendering.Display);
+        DrawPicture(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (auto) JudgeFrame(runtime.Rendering.Display, started);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The camera images, then into the back buffer the 3D view and the UI; the caller ends the drawing.</summary>
+    private void DrawPicture(Runtime runtime, int width, int height)
+    {
+        Renderer.DrawImages(runtime);
+        Raylib.BeginDrawing();
+        Renderer.DrawScreen(runtime, width, height, _renderScale);
+        Painter.Draw(runtime, Renderer);
+    }
+
+    /// <summary>The game's wish for the render scale, or auto's pick; true when auto decides.</summary>
+    private bool ChooseRenderScale(Display display)
+    {
+        var wish = display.RenderScale;
+        if (wish != _lastWish)
+        {
+            // A new choice starts auto afresh from full resolution.
+            _lastWish = wish;
+            _autoScale.Reset();
+        }
+        var auto = !(wish > 0f);
+        _renderScale = auto ? _autoScale.Scale : Math.Clamp(wish, 0.5f, 1f);
+        display.DrawnRenderScale = _renderScale;
+        return auto;
+    }
+
+    /// <summary>
+    /// How long this frame took to draw, for auto: the rasteriser is made to finish first (a one-pixel read of
+    /// the back buffer), so the time is the drawing's own and not the pacing's wait in the swap.
+    /// </summary>
+    private unsafe void JudgeFrame(Display display, long started)
+    {
+        var pixel = Rlgl.ReadScreenPixels(1, 1);
+        if (pixel != null) Raylib.MemFree(pixel);
+        var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        // The frame-rate limit in force; with none, frames are held to the usual 60.
+        var rate = FramePacer.RateFor(display.FrameRateLimit, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        _autoScale.Observe(seconds, 1.0 / (rate > 0 ? rate : FramePacer.FallbackRate));
     }
 
     /// <summary>

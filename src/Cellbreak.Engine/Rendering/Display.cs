@@ -30,6 +30,14 @@ public sealed class Display
     /// Headless runs keep it as it is set.
     /// </summary>
     public bool Fullscreen { get; set; }
+    /// <summary>
+    /// The share of the window's resolution the 3D view is drawn at (scaled up, the UI always at full
+    /// resolution): 0 for auto, where the window picks it to keep frames inside the frame-rate limit, else
+    /// 0.5 to 1. Set by the game's options panel.
+    /// </summary>
+    public float RenderScale { get; set; }
+    /// <summary>The scale the 3D view was last drawn at (written by the window host; 1 headless).</summary>
+    public float DrawnRenderScale { get; set; } = 1f;
     /// <summary>Collider wireframes are drawn over the scene (F3 in the window).</summary>
     public bool ShowColliders { get; set; }
 

@@ -58,3 +58,16 @@ public sealed class TouchControlsOption : OptionRow
         Runtime.Rendering.Display.TouchControls = next;
     }
 }
+
+/// <summary>"Render scale": auto (the window keeps frames inside the frame-rate limit), 100%, 75%, 67% or 50%.</summary>
+public sealed class RenderScaleOption : OptionRow
+{
+    public override string Describe() => OptionKeys.RenderScaleLabel(OptionKeys.RenderScaleOf(Runtime.Settings));
+
+    protected override void Step()
+    {
+        var next = OptionKeys.NextRenderScale(OptionKeys.RenderScaleOf(Runtime.Settings));
+        Runtime.Settings.SetFloat(OptionKeys.RenderScale, next);
+        Runtime.Rendering.Display.RenderScale = next;
+    }
+}

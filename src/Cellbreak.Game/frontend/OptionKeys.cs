@@ -18,6 +18,10 @@ public static class OptionKeys
     /// <summary>0 to 1 (float); absent reads full volume.</summary>
     public const string MusicVolume = "opt.musicVolume";
     public const string EffectsVolume = "opt.effectsVolume";
+    /// <summary>The 3D view's share of the window's resolution: 0 (or absent) auto, else one of <see cref="RenderScales"/>.</summary>
+    public const string RenderScale = "opt.renderScale";
+    /// <summary>The choices the options panel steps through after auto.</summary>
+    public static readonly float[] RenderScales = { 1f, 0.75f, 0.67f, 0.5f };
 
     /// <summary>Frames a second where vsync is not honoured: 30, 60, 120, 144, or 0 for none; absent holds to the monitor.</summary>
     public const string FrameRateLimit = "opt.fpsLimit";
@@ -33,6 +37,25 @@ public static class OptionKeys
     public static bool FullscreenOn(StoredSettings s) => s.GetInt(Fullscreen) == 1;
     public static float Music(StoredSettings s) => Volume(s.GetFloat(MusicVolume, 1f));
     public static float Effects(StoredSettings s) => Volume(s.GetFloat(EffectsVolume, 1f));
+
+    /// <summary>The stored render scale; anything but one of the choices (a hand edit) reads auto.</summary>
+    public static float RenderScaleOf(StoredSettings s)
+    {
+        var v = s.GetFloat(RenderScale, 0f);
+        foreach (var choice in RenderScales)
+            if (MathF.Abs(v - choice) < 0.005f) return choice;
+        return 0f;
+    }
+
+    /// <summary>The choice after this one: auto, 100%, 75%, 67%, 50%, then auto again.</summary>
+    public static float NextRenderScale(float current)
+    {
+        var i = Array.IndexOf(RenderScales, current);
+        return i < 0 ? RenderScales[0] : i == RenderScales.Length - 1 ? 0f : RenderScales[i + 1];
+    }
+
+    /// <summary>How the panel shows a render scale.</summary>
+    public static string RenderScaleLabel(float scale) => scale <= 0f ? "AUTO" : (int)MathF.Round(scale * 100f) + "%";
 
     /// <summary>A volume as stored, held to 0..1; a hand-edited value that is not a number counts as full.</summary>
     public static float Volume(float v) => float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
@@ -56,7 +79,10 @@ public static class OptionKeys
         rt.Audio.EffectsVolume = Effects(s);
     }
 
-    /// <summary>Hands the stored display options to the window: the frame-rate limit, the frame counter, the on-screen controls.</summary>
+    /// <summary>
+    /// Hands the stored display options to the window: the frame-rate limit, the frame counter, the on-screen
+    /// controls, the render scale.
+    /// </summary>
     public static void ApplyDisplay(Runtime rt)
     {
         var s = rt.Settings;
@@ -64,5 +90,6 @@ public static class OptionKeys
         d.FrameRateLimit = FrameRate(s);
         d.TouchControls = Touch(s);
         if (s.GetInt(FrameCounter) == 1) d.ShowFrameCounter = true;
+        d.RenderScale = RenderScaleOf(s);
     }
 }

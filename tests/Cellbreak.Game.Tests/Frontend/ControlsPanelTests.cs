@@ -70,6 +70,38 @@ public sealed class ControlsPanelTests
     }
 
     [Fact]
+    public void The_render_scale_row_steps_from_auto_through_each_scale_and_back_storing_each_for_the_window()
+    {
+        var rig = FlowRig.At(QuestNumber.MenuScene);
+        var display = rig.Runtime.Rendering.Display;
+        rig.Press("Canvas/Menu/Buttons/Controls");
+        // The row sits at the end of the options, on a later page when they do not all fit.
+        for (var page = 0; page < 4 && !rig.Shown(Options + "/RenderScale/Toggle"); page++) rig.Press("Canvas/Controls/Panel/Card/Options/Pager/Next");
+        Assert.Equal("AUTO", rig.Text(Options + "/RenderScale/Toggle/Label"));
+        Assert.Equal(0f, display.RenderScale);
+
+        foreach (var (label, scale) in new[] { ("100%", 1f), ("75%", 0.75f), ("67%", 0.67f), ("50%", 0.5f), ("AUTO", 0f) })
+        {
+            rig.Press(Options + "/RenderScale/Toggle");
+            Assert.Equal(label, rig.Text(Options + "/RenderScale/Toggle/Label"));
+            Assert.Equal(scale, rig.Settings.GetFloat(OptionKeys.RenderScale));
+            Assert.Equal(scale, display.RenderScale);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.75f, 0.75f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.9f, 0f)]          // not one of the choices: auto
+    [InlineData(0.3f, 0f)]          // below the lowest: auto, never a picture of mush
+    [InlineData(float.NaN, 0f)]
+    public void A_stored_render_scale_reaches_the_window_when_a_scene_starts_and_a_hand_edit_reads_auto(float stored, float expected)
+    {
+        var rig = FlowRig.Quest(3, s => s.SetFloat(OptionKeys.RenderScale, stored));
+        Assert.Equal(expected, rig.Runtime.Rendering.Display.RenderScale);
+    }
+
+    [Fact]
     public void Stored_options_reach_the_engine_when_a_scene_starts_and_fullscreen_only_once_a_run()
     {
         var rig = FlowRig.Quest(3, s =>
