@@ -9,13 +9,11 @@ namespace Cellbreak.Game.Frontend;
 /// <summary>
 /// The play screen's marks of who is about to see the prisoner: a "?" over the head of every guard that is
 /// watching him (he is within its range), and, for a watching or chasing guard outside the view, a badge at
-/// the screen's edge ("?" or a red "!") with an arrow pointing its way. Cut-scenes hide them. Drawing only:
+/// the screen's edge ("?" or a red "!") with an arrow pointing its way. Whenever play does not hold the screen (<see cref="PlayScreenUp"/>) they hide. Drawing only:
 /// it reads each guard's awareness and changes nothing.
 /// </summary>
 public sealed class AwarenessMarks : Behaviour
 {
-    /// <summary>The play screen; while it is hidden, so are the marks.</summary>
-    public SceneObject? playScreen;
     /// <summary>The "?" badges placed over watching guards in view (a pool: more guards than badges go unmarked).</summary>
     public UiRect[] marks = Array.Empty<UiRect>();
     /// <summary>The badges at the screen's edge, each with its arrow as a child named "Pointer".</summary>
@@ -33,6 +31,7 @@ public sealed class AwarenessMarks : Behaviour
 
     private readonly List<GuardAwareness> _guards = new();
     private int _guardsSeenAt = -1;
+    private readonly PlayScreenUp _play = new();
     private EdgeParts[] _edgeParts = Array.Empty<EdgeParts>();
 
     private readonly record struct EdgeParts(UiRect? Pointer, Image? PointerImage, Text? Glyph);
@@ -55,7 +54,7 @@ public sealed class AwarenessMarks : Behaviour
     {
         int m = 0, e = 0;
         var camera = Runtime.Rendering.MainCamera;
-        if (camera is not null && Runtime.Rendering.PlayCameraShown && playScreen is not { ActiveInHierarchy: false })
+        if (camera is not null && _play.Now(Runtime))
         {
             Gather();
             foreach (var guard in _guards)

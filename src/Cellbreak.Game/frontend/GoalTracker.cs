@@ -12,15 +12,13 @@ namespace Cellbreak.Game.Frontend;
 /// beyond it), an icon on the full map, and, on the play screen, a small mark with the distance over the spot
 /// or, when the spot is outside the view, an arrow at the screen's edge with the distance. The step follows
 /// the objective line: its first text is step 0 and every change of it is the next step, so the quests'
-/// own calls that change the line move the goal on. Cut-scenes (a cut-scene camera, or the play screen
-/// hidden) hide all of it. It also reports the line and the goal to the engine's HUD readout for the dump.
+/// own calls that change the line move the goal on. Whenever play does not hold the screen (a cut-scene, the
+/// play screen down, a quest's scripted moment: <see cref="PlayScreenUp"/>) all of it hides. It also reports the line and the goal to the engine's HUD readout for the dump.
 /// </summary>
 public sealed class GoalTracker : Behaviour
 {
     /// <summary>The objective line of the play screen.</summary>
     public Text? objective;
-    /// <summary>The play screen; while it is hidden, so is everything here.</summary>
-    public SceneObject? playScreen;
     /// <summary>The light pillar in the world, moved onto the goal.</summary>
     public SceneObject? pillar;
     /// <summary>The mark over the spot while it is in view, with its distance label.</summary>
@@ -53,6 +51,7 @@ public sealed class GoalTracker : Behaviour
 
     private readonly List<GoalPoint> _goals = new();
     private int _goalsSeenAt = -1;
+    private readonly PlayScreenUp _play = new();
     private string? _line;
     private int _step = -1;
     private Image? _edgeImage;
@@ -79,7 +78,7 @@ public sealed class GoalTracker : Behaviour
         var player = Runtime.FindWithTag("Player")?.Transform.Position;
         var chosen = Choose(player);
         Goal = chosen?.Point;
-        var shown = Goal is not null && Runtime.Rendering.PlayCameraShown && playScreen is not { ActiveInHierarchy: false };
+        var shown = Goal is not null && _play.Now(Runtime);
         var camera = Runtime.Rendering.MainCamera;
         var spot = shown && camera is not null ? ScreenSpot.Of(camera, Goal!.Value + new Vector3(0f, markHeight, 0f), edgeInset, edgeInsetTop) : default;
         GoalOnScreen = shown && camera is not null && spot.OnScreen;

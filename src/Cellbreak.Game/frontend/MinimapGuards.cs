@@ -27,6 +27,7 @@ public sealed class MinimapGuards : Behaviour
 
     private readonly List<GuardAwareness> _guards = new();
     private int _guardsSeenAt = -1;
+    private readonly PlayScreenUp _play = new();
     private Image?[] _images = Array.Empty<Image?>();
 
     /// <summary>How many dots showed in the last frame.</summary>
@@ -42,7 +43,7 @@ public sealed class MinimapGuards : Behaviour
     {
         var n = 0;
         var player = Runtime.FindWithTag("Player");
-        if (player is not null && minimapCamera is not null && Runtime.Rendering.PlayCameraShown)
+        if (player is not null && minimapCamera is not null && _play.Now(Runtime))
         {
             Gather();
             var scale = minimapHalf / MathF.Max(minimapCamera.OrthographicSize, 0.1f);

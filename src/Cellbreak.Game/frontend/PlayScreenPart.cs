@@ -1,7 +1,6 @@
 using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Engine.UI;
-using Cellbreak.Game.Flow;
 
 namespace Cellbreak.Game.Frontend;
 
@@ -18,8 +17,7 @@ public sealed class PlayScreenPart : Behaviour
     private readonly List<Behaviour> _parts = new(8);
     private bool _gathered;
     private bool _shown = true;
-    private gameplay? _level;
-    private SceneObject? _stick;
+    private readonly PlayScreenUp _play = new();
 
     /// <summary>Whether the piece is drawn and pressable now.</summary>
     public bool Shown => _shown;
@@ -32,22 +30,7 @@ public sealed class PlayScreenPart : Behaviour
 
     protected override void OnLateFrame() => Apply(PlayOn());
 
-    /// <summary>
-    /// The play camera holds the screen, the play screen is up and its stick is there (a scene without a level
-    /// controller has none to be down). The stick's object is what the quests switch; this part only ever
-    /// switches its components, so reading it never feeds back.
-    /// </summary>
-    private bool PlayOn()
-    {
-        if (!Runtime.Rendering.PlayCameraShown) return false;
-        if (_level is null || _level.SceneObject.IsRemoved)
-        {
-            _level = Runtime.FindFirst<gameplay>();
-            _stick = _level?.gameplayPanel?.GetInChildren<Joystick>(includeInactive: true)?.SceneObject;
-        }
-        if (_level?.gameplayPanel is not { } panel) return true;
-        return panel.ActiveInHierarchy && (_stick is null || _stick.ActiveInHierarchy);
-    }
+    private bool PlayOn() => _play.Now(Runtime);
 
     private void Apply(bool on)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Game.Frontend;
 
 namespace Cellbreak.Game.Opponents;
 
@@ -37,6 +38,7 @@ public sealed class GuardAwareness : Behaviour, Cellbreak.Engine.Scenes.IReports
     private GuardBehaviour? _guard;
     private readonly List<MeshRenderer> _segments = new();
     private float _laidRadius = -1f;
+    private readonly PlayScreenUp _play = new();
     private Awareness _painted = (Awareness)(-1);
 
     public Awareness State { get; private set; }
@@ -67,7 +69,7 @@ public sealed class GuardAwareness : Behaviour, Cellbreak.Engine.Scenes.IReports
     protected override void OnLateFrame()
     {
         Read();
-        var show = ring is not null && State != Awareness.Catching && Range > 0f && PlayerNear && Runtime.Rendering.PlayCameraShown;
+        var show = ring is not null && State != Awareness.Catching && Range > 0f && PlayerNear && _play.Now(Runtime);
         if (ring is null) return;
         if (ring.ActiveSelf != show) ring.SetActive(show);
         if (!show) return;
