@@ -18,8 +18,8 @@ internal sealed class CellbreakOptions
     public readonly Option<int?> Scene = new("--scene") { Description = "Start at this build index instead of the menu (0)", HelpName = "N", CustomParser = WholeNumber };
     public readonly Option<string?> SceneFile = new("--scene-file") { Description = "Start at this scene file, outside the build order", HelpName = "FILE" };
     public readonly Option<string?> Content = new("--content") { Description = "Read scenes and prefabs from this content folder", HelpName = "DIR" };
-    public readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 1280)", HelpName = "PIXELS", CustomParser = WholeNumber };
-    public readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 720)", HelpName = "PIXELS", CustomParser = WholeNumber };
+    public readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 1280); headless, the screen the UI is laid out for", HelpName = "PIXELS", CustomParser = WholeNumber };
+    public readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 720); headless, the screen the UI is laid out for", HelpName = "PIXELS", CustomParser = WholeNumber };
     public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen" };
     public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last frame as a PNG (window)", HelpName = "FILE" };
 
@@ -42,7 +42,7 @@ internal sealed class CellbreakOptions
     };
 
     /// <summary>Options that only a window has.</summary>
-    public IEnumerable<Option> WindowOnly => new Option[] { Width, Height, Fullscreen, Screenshot };
+    public IEnumerable<Option> WindowOnly => new Option[] { Fullscreen, Screenshot };
 
     /// <summary>Options that only a headless run has.</summary>
     public IEnumerable<Option> HeadlessOnly => new Option[] { DumpState, Record };

@@ -82,6 +82,8 @@ public static class CommandLine
                 Scene = parse.GetValue(o.Scene),
                 SceneFile = parse.GetValue(o.SceneFile),
                 ContentRoot = parse.GetValue(o.Content) ?? ContentRootOf(parse.GetValue(o.SceneFile)),
+                Width = parse.GetValue(o.Width) ?? 1280,
+                Height = parse.GetValue(o.Height) ?? 720,
             }, Types(), error);
         }
         return DesktopHost.Run(new DesktopOptions

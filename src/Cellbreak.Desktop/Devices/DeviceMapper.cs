@@ -13,7 +13,8 @@ namespace Cellbreak.Desktop.Devices;
 /// The arrow keys and the left stick move too, and the captured mouse and the right stick drag the look area.
 /// A free mouse is a finger on the screen: it presses buttons, drags sliders, the stick and the look area, and
 /// clicks a house ad first while one is up. Every key and pad button that goes down is also handed on as a raw
-/// press, for the Controls panel to bind.
+/// press, for the Controls panel to bind. Outside play the arrows, Enter, Space and the pad are menu keys
+/// too (<see cref="MenuKeys"/>).
 /// </summary>
 public sealed class DeviceMapper
 {
@@ -27,6 +28,7 @@ public sealed class DeviceMapper
     private bool _pointerDown;
     private bool _clickWentToAd;
     private bool _wasCaptured;
+    private readonly MenuKeys _menuKeys = new();
     /// <summary>The move to the window's centre that taking the cursor may report once, in the frame after.</summary>
     private Vector2? _warp;
     private uint _padWasHeld;
@@ -100,6 +102,7 @@ public sealed class DeviceMapper
             var look = DeadZoned(d.PadRight) * (StickLookSpeed * realDelta);
             if (look != Vector2.Zero) kit.Drag(look.X, look.Y);
         }
+        _menuKeys.Apply(ui.Navigation, d, captured, d.MouseLeft && !_mouseWasDown, realDelta);
         _wasCaptured = captured;
         _mouseWasDown = d.MouseLeft;
     }

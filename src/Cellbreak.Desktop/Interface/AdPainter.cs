@@ -71,11 +71,6 @@ internal static class AdPainter
     private static void Centred(string text, Rectangle r, float size, Color colour, bool bold, Fonts fonts, TextLayouts layouts)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var font = fonts.For(size, bold);
-        var layout = layouts.Get(text, font, size, r.Width, bold, wrap: true);
-        var lineHeight = size * TextLayouts.LineHeight;
-        var y = r.Y + (r.Height - layout.Height) * 0.5f;
-        for (var i = 0; i < layout.Lines.Count; i++)
-            TextLayouts.DrawLine(font, layout.Lines[i], new Vector2(MathF.Round(r.X + (r.Width - layout.Widths[i]) * 0.5f), MathF.Round(y + i * lineHeight + (lineHeight - size) * 0.5f)), size, colour);
+        layouts.Draw(layouts.Fit(text, size, r, bold), r, Cellbreak.Engine.UI.TextAlign.Centre, bold, colour, fonts);
     }
 }

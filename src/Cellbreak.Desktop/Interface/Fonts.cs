@@ -1,3 +1,4 @@
+using Cellbreak.Engine.UI.Fonts;
 using Raylib_cs;
 
 namespace Cellbreak.Desktop.Interface;
@@ -8,24 +9,21 @@ namespace Cellbreak.Desktop.Interface;
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
-    public const int SmallSize = 24;
-    public const int LargeSize = 64;
-    private const string Folder = "/usr/share/fonts/truetype/dejavu/";
 
     private readonly Font _regularSmall, _regularLarge, _boldSmall, _boldLarge;
     private readonly bool _own;
 
     public Fonts()
     {
-        var codepoints = Codepoints();
-        _own = File.Exists(Folder + "DejaVuSans.ttf");
+        var codepoints = UiFont.Codepoints();
+        _own = File.Exists(UiFont.RegularFile);
         if (_own)
         {
-            _regularSmall = Load(Folder + "DejaVuSans.ttf", SmallSize, codepoints);
-            _regularLarge = Load(Folder + "DejaVuSans.ttf", LargeSize, codepoints);
-            var bold = File.Exists(Folder + "DejaVuSans-Bold.ttf") ? Folder + "DejaVuSans-Bold.ttf" : Folder + "DejaVuSans.ttf";
-            _boldSmall = Load(bold, SmallSize, codepoints);
-            _boldLarge = Load(bold, LargeSize, codepoints);
+            _regularSmall = Load(UiFont.RegularFile, UiFont.SmallSize, codepoints);
+            _regularLarge = Load(UiFont.RegularFile, UiFont.LargeSize, codepoints);
+            var bold = File.Exists(UiFont.BoldFile) ? UiFont.BoldFile : UiFont.RegularFile;
+            _boldSmall = Load(bold, UiFont.SmallSize, codepoints);
+            _boldLarge = Load(bold, UiFont.LargeSize, codepoints);
             _own = Raylib.IsFontValid(_regularSmall);
         }
         if (!_own)
@@ -39,7 +37,7 @@ internal sealed class Fonts : IDisposable
     public bool HasTrueType => _own;
 
     /// <summary>The face to draw text of this pixel size with.</summary>
-    public Font For(float pixelSize, bool bold) => pixelSize <= SmallSize * 1.2f
+    public Font For(float pixelSize, bool bold) => UiFont.BaseSizeFor(pixelSize) == UiFont.SmallSize
         ? (bold ? _boldSmall : _regularSmall)
         : (bold ? _boldLarge : _regularLarge);
 
@@ -48,17 +46,6 @@ internal sealed class Fonts : IDisposable
         var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
-    }
-
-    /// <summary>Printable ASCII, Latin-1 and the few symbols the game's texts use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        foreach (var c in "–—‘’“”…•→←↑↓★☆✓✔✕×")
-            list.Add(c);
-        return list.ToArray();
     }
 
     public void Dispose()

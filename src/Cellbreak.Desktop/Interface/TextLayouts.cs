@@ -1,96 +1,111 @@
 using System.Numerics;
 using System.Text;
+using Cellbreak.Engine.UI;
+using Cellbreak.Engine.UI.Fonts;
 using Raylib_cs;
 
 namespace Cellbreak.Desktop.Interface;
 
 /// <summary>
-/// Texts broken into lines that fit their box, as null-terminated UTF-8 ready for raylib, kept while they
-/// are drawn: a label that does not change costs no allocation and no measuring from frame to frame. Layouts
-/// not drawn for a while (a countdown's old values) are dropped.
+/// Draws texts fitted to their boxes by the engine's <see cref="TextFitter"/>, whose widths are raylib's own
+/// for the faces <see cref="Fonts"/> loads. Lines are kept as null-terminated UTF-8 ready for raylib while
+/// they are drawn, so a label that does not change costs no allocation and no measuring from frame to frame;
+/// lines and fits not drawn for a while (a countdown's old values) are dropped.
 /// </summary>
 internal sealed unsafe class TextLayouts
 {
     private const int KeepFrames = 120;
-    public const float LineHeight = 1.2f;
 
-    private readonly Dictionary<Key, Layout> _layouts = new();
-    private readonly List<Key> _stale = new();
+    private sealed class Line
+    {
+        public required sbyte[] Bytes;
+        public int LastUsed;
+    }
+
+    private sealed class Fitted
+    {
+        public required FittedText Fit;
+        public int LastUsed;
+    }
+
+    private readonly record struct Key(string Text, float Size, float Width, float Height, bool Bold);
+
+    private readonly Dictionary<string, Line> _lines = new(StringComparer.Ordinal);
+    private readonly Dictionary<Key, Fitted> _fits = new();
+    private readonly List<string> _staleLines = new();
+    private readonly List<Key> _staleFits = new();
     private int _frame;
 
-    public sealed class Layout
+    /// <summary>A text that is no UI node (the house ads) fitted to a box, wrapping, kept while it is drawn.</summary>
+    public FittedText Fit(string text, float size, Rectangle box, bool bold)
     {
-        public readonly List<sbyte[]> Lines = new();
-        public readonly List<float> Widths = new();
-        public float Height;
-        internal int LastUsed;
-    }
-
-    private readonly record struct Key(string Text, int Size, int Width, bool Bold, bool Wrap);
-
-    /// <summary>Lines of <paramref name="text"/> at <paramref name="size"/> pixels, wrapped to <paramref name="width"/> when asked.</summary>
-    public Layout Get(string text, Font font, float size, float width, bool bold, bool wrap)
-    {
-        var key = new Key(text, (int)MathF.Round(size * 4f), wrap ? (int)MathF.Round(width) : 0, bold, wrap);
-        if (!_layouts.TryGetValue(key, out var layout))
+        var key = new Key(text, size, box.Width, box.Height, bold);
+        if (!_fits.TryGetValue(key, out var fitted))
         {
-            layout = Build(text, font, size, wrap ? width : float.PositiveInfinity);
-            _layouts[key] = layout;
+            fitted = new Fitted { Fit = TextFitter.Fit(text, box.Width, box.Height, size, bold, wrap: true, UiFont.Default) };
+            _fits[key] = fitted;
         }
-        layout.LastUsed = _frame;
-        return layout;
+        fitted.LastUsed = _frame;
+        return fitted.Fit;
     }
 
-    /// <summary>Once per frame: forgets layouts no longer drawn.</summary>
+    /// <summary>Draws fitted lines in their box, placed by the alignment.</summary>
+    public void Draw(FittedText fit, Rectangle r, TextAlign alignment, bool bold, Color colour, Fonts fonts)
+    {
+        if (fit.Lines.Count == 0) return;
+        var size = fit.Size;
+        var font = fonts.For(size, bold);
+        var y = alignment switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => r.Y,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => r.Y + r.Height - fit.Height,
+            _ => r.Y + (r.Height - fit.Height) * 0.5f,
+        };
+        for (var i = 0; i < fit.Lines.Count; i++)
+        {
+            var w = fit.Widths[i];
+            var x = alignment switch
+            {
+                TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => r.X,
+                TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) * 0.5f,
+            };
+            // Whole pixels keep glyphs sharp; rounding never pushes a line past the box by more than half a pixel.
+            var at = new Vector2(MathF.Round(x), MathF.Round(y + i * fit.LineStep));
+            fixed (sbyte* p = Encoded(fit.Lines[i])) Raylib.DrawTextEx(font, p, at, size, UiFont.Spacing(size), colour);
+        }
+    }
+
+    /// <summary>What raylib itself measures a line as (for checking the engine's widths against it).</summary>
+    public static float Measure(Font font, string line, float size)
+    {
+        fixed (sbyte* p = Encode(line)) return Raylib.MeasureTextEx(font, p, size, UiFont.Spacing(size)).X;
+    }
+
+    /// <summary>Once per frame: forgets lines and fits no longer drawn.</summary>
     public void EndFrame()
     {
         _frame++;
         if (_frame % 60 != 0) return;
-        _stale.Clear();
-        foreach (var (key, layout) in _layouts)
-            if (_frame - layout.LastUsed > KeepFrames) _stale.Add(key);
-        foreach (var key in _stale) _layouts.Remove(key);
+        _staleLines.Clear();
+        foreach (var (key, line) in _lines)
+            if (_frame - line.LastUsed > KeepFrames) _staleLines.Add(key);
+        foreach (var key in _staleLines) _lines.Remove(key);
+        _staleFits.Clear();
+        foreach (var (key, fit) in _fits)
+            if (_frame - fit.LastUsed > KeepFrames) _staleFits.Add(key);
+        foreach (var key in _staleFits) _fits.Remove(key);
     }
 
-    public static float Measure(Font font, sbyte[] line, float size)
+    private sbyte[] Encoded(string text)
     {
-        fixed (sbyte* p = line) return Raylib.MeasureTextEx(font, p, size, Spacing(size)).X;
-    }
-
-    public static float Spacing(float size) => size / 24f;
-
-    private static Layout Build(string text, Font font, float size, float width)
-    {
-        var layout = new Layout();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        if (!_lines.TryGetValue(text, out var line))
         {
-            var line = new StringBuilder();
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(font, Encode(candidate), size) > width)
-                {
-                    Add(layout, font, line.ToString(), size);
-                    line.Clear();
-                    line.Append(word);
-                }
-                else
-                {
-                    line.Clear();
-                    line.Append(candidate);
-                }
-            }
-            Add(layout, font, line.ToString(), size);
+            line = new Line { Bytes = Encode(text) };
+            _lines[text] = line;
         }
-        layout.Height = layout.Lines.Count * size * LineHeight;
-        return layout;
-    }
-
-    private static void Add(Layout layout, Font font, string line, float size)
-    {
-        var bytes = Encode(line);
-        layout.Lines.Add(bytes);
-        layout.Widths.Add(Measure(font, bytes, size));
+        line.LastUsed = _frame;
+        return line.Bytes;
     }
 
     private static sbyte[] Encode(string s)
@@ -99,11 +114,5 @@ internal sealed unsafe class TextLayouts
         var bytes = new sbyte[count + 1];
         fixed (sbyte* p = bytes) Encoding.UTF8.GetBytes(s, new Span<byte>(p, count));
         return bytes;
-    }
-
-    /// <summary>Draws one laid-out line at a pixel position.</summary>
-    public static void DrawLine(Font font, sbyte[] line, Vector2 at, float size, Color colour)
-    {
-        fixed (sbyte* p = line) Raylib.DrawTextEx(font, p, at, size, Spacing(size), colour);
     }
 }

@@ -3,6 +3,7 @@ using Cellbreak.Desktop.Rendering;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Input;
 using Cellbreak.Engine.UI;
+using Cellbreak.Engine.UI.Fonts;
 using Raylib_cs;
 using EngineImage = Cellbreak.Engine.UI.Image;
 using EngineText = Cellbreak.Engine.UI.Text;
@@ -22,9 +23,7 @@ public sealed class UiPainter : IDisposable
     private static readonly Color SliderTrack = new(24, 28, 36, 200);
     private static readonly Color SliderFill = new(245, 178, 52, 255);
     private static readonly Color KnobColour = new(240, 240, 240, 230);
-
-    /// <summary>The smallest a one-line text is set, as a share of its own size, to fit its box.</summary>
-    public const float SmallestFit = 0.7f;
+    private static readonly Color FocusColour = new(250, 250, 252, 255);
 
     private readonly Fonts _fonts = new();
     private readonly TextLayouts _layouts = new();
@@ -54,6 +53,7 @@ public sealed class UiPainter : IDisposable
             }
             DrawNode(runtime, renderer, node);
         }
+        if (ui.Navigation.FocusShown && ui.Navigation.FocusNode() is { } focus) DrawFocus(focus);
         AdPainter.Draw(runtime.Ads.HouseAds, ui.ScreenWidth, ui.ScreenHeight, _fonts, _layouts);
         _layouts.EndFrame();
     }
@@ -70,7 +70,7 @@ public sealed class UiPainter : IDisposable
         }
         if (node.Slider is { } slider) DrawSlider(slider, r, node.Scale);
         if (node.Target is Joystick stick && stick.IsActiveAndEnabled) DrawKnob(stick, r);
-        if (node.Text is { } text) DrawText(text, r, node.Scale);
+        if (node.Text is { } text) DrawText(text, node.Fit, r);
     }
 
     private void DrawImage(Runtime runtime, SceneRenderer renderer, EngineImage image, Rectangle r, Color colour, float scale)
@@ -158,6 +158,16 @@ public sealed class UiPainter : IDisposable
         Raylib.EndScissorMode();
     }
 
+    /// <summary>The key focus: a white ring just outside the control, so it reads on the orange and the dark buttons alike.</summary>
+    private static void DrawFocus(UiNode node)
+    {
+        var pad = 5f * node.Scale;
+        var r = node.Rect;
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        var roundness = MathF.Min(1f, 24f * node.Scale / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 8, MathF.Max(2f, 3f * node.Scale), FocusColour);
+    }
+
     private static void DrawSlider(Slider slider, Rectangle r, float scale)
     {
         var h = MathF.Max(4f, r.Height * 0.3f);
@@ -178,39 +188,10 @@ public sealed class UiPainter : IDisposable
         Raylib.DrawCircleV(at, radius * 0.4f, KnobColour);
     }
 
-    private void DrawText(EngineText text, Rectangle r, float scale)
+    private void DrawText(EngineText text, FittedText fit, Rectangle r)
     {
-        if (string.IsNullOrEmpty(text.text) || text.colour.A <= 0f) return;
-        var size = MathF.Max(1f, text.fontSize * scale);
-        var font = _fonts.For(size, text.bold);
-        var layout = _layouts.Get(text.text, font, size, r.Width, text.bold, text.wrap);
-        // A one-line text too long for its box (a long objective) is set smaller to fit, down to a floor, rather
-        // than run on under the block beside it.
-        if (!text.wrap && layout.Widths.Count == 1 && layout.Widths[0] > r.Width && r.Width > 0f)
-        {
-            size = MathF.Max(MathF.Max(1f, size * SmallestFit), MathF.Floor(size * r.Width / layout.Widths[0]));
-            font = _fonts.For(size, text.bold);
-            layout = _layouts.Get(text.text, font, size, r.Width, text.bold, text.wrap);
-        }
-        var colour = ToColor(text.colour);
-        var lineHeight = size * TextLayouts.LineHeight;
-        var y = text.alignment switch
-        {
-            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => r.Y,
-            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => r.Y + r.Height - layout.Height,
-            _ => r.Y + (r.Height - layout.Height) * 0.5f,
-        };
-        for (var i = 0; i < layout.Lines.Count; i++)
-        {
-            var w = layout.Widths[i];
-            var x = text.alignment switch
-            {
-                TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => r.X,
-                TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => r.X + r.Width - w,
-                _ => r.X + (r.Width - w) * 0.5f,
-            };
-            TextLayouts.DrawLine(font, layout.Lines[i], new Vector2(MathF.Round(x), MathF.Round(y + i * lineHeight + (lineHeight - size) * 0.5f)), size, colour);
-        }
+        if (text.colour.A <= 0f) return;
+        _layouts.Draw(fit, r, text.alignment, text.bold, ToColor(text.colour), _fonts);
     }
 
     internal static Color ToColor(Cellbreak.Engine.Rendering.Colour c) => SceneRenderer.ToColor(c);

@@ -44,6 +44,7 @@ public static class HeadlessHost
             Settings = OpenSettings(options.Profile, log),
             Types = types,
         });
+        SetScreen(runtime, options.Width, options.Height);
         if (!LoadStartScene(runtime, options, error)) return 1;
 
         var frames = options.Frames ?? script?.EndFrame ?? DefaultFrames;
@@ -87,6 +88,13 @@ public static class HeadlessHost
             fault = $"{runtime.ErrorCount} error(s) thrown by behaviours during the run; the first: {first}";
         }
         return fault is null ? 0 : 1;
+    }
+
+    /// <summary>The screen a headless run lays its UI out for: a window of that size, with focus.</summary>
+    public static void SetScreen(Runtime runtime, int width, int height)
+    {
+        runtime.Rendering.Display.BeginFrame(width, height, hasFocus: true, escapePressed: false);
+        runtime.Ui.SetScreenSize(width, height);
     }
 
     /// <summary>

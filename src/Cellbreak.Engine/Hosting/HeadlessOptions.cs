@@ -18,4 +18,7 @@ public sealed record HeadlessOptions
     /// <summary>Start at this scene file, outside the build order.</summary>
     public string? SceneFile { get; init; }
     public string? ContentRoot { get; init; }
+    /// <summary>The screen the UI is laid out for, in pixels (as a window of this size would be).</summary>
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
 }

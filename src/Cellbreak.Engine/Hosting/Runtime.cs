@@ -123,6 +123,7 @@ public sealed class Runtime
         if (!(realDelta >= 0) || !float.IsFinite(realDelta)) realDelta = 0;
         Time.RealDelta = realDelta;
         Time.RealTime += realDelta;
+        Rendering.Display.StartFrame();
         // 0. Work handed over from other threads, then the ad networks (real time, so they run while paused).
         MainThread.RunQueued();
         Ads.Update(realDelta);

@@ -11,10 +11,10 @@ namespace Cellbreak.Engine.Hosting;
 /// <summary>
 /// A JSON picture of a runtime's state for tests and bug reports to diff: frame, scene, time scale, listener
 /// volume, what the play screen reports (objective line and goal), stored settings, the full-screen ad that is
-/// up, every scene object (path, own and hierarchy active flags, tag, position, and where present the text
-/// shown, image fill, interactable flag, slider value and the facts its behaviours report) and the debug log.
-/// Keys are always written in the same order and settings are sorted by key, so two equal states give
-/// byte-equal files.
+/// up, every scene object (path, own and hierarchy active flags, tag, position, and where present the screen
+/// rectangle, the text shown and whether it fits, image fill, interactable flag, slider value and the facts
+/// its behaviours report) and the debug log. Keys are always written in the same order and settings are
+/// sorted by key, so two equal states give byte-equal files.
 /// </summary>
 public static class StateDump
 {
@@ -61,7 +61,7 @@ public static class StateDump
         var objects = new List<SceneObject>();
         scene?.CollectObjects(objects);
         runtime.Scenes.Persistent.CollectObjects(objects);
-        foreach (var obj in objects) WriteObject(w, obj);
+        foreach (var obj in objects) WriteObject(w, runtime.Ui, obj);
         w.WriteEndArray();
 
         w.WriteStartArray("log");
@@ -109,7 +109,7 @@ public static class StateDump
         w.WriteEndObject();
     }
 
-    private static void WriteObject(Utf8JsonWriter w, SceneObject obj)
+    private static void WriteObject(Utf8JsonWriter w, UiSystem ui, SceneObject obj)
     {
         w.WriteStartObject();
         w.WriteString("path", obj.Path);
@@ -120,7 +120,16 @@ public static class StateDump
         var p = obj.Transform.Position;
         w.WritePropertyName("position");
         w.WriteRawValue($"[{Raw(p.X)}, {Raw(p.Y)}, {Raw(p.Z)}]");
-        if (obj.Get<Text>() is { } text) w.WriteString("text", text.text);
+        if (ui.ScreenRect(obj) is { } r)
+        {
+            w.WritePropertyName("rect");
+            w.WriteRawValue($"[{Pixels(r.X)}, {Pixels(r.Y)}, {Pixels(r.Width)}, {Pixels(r.Height)}]");
+        }
+        if (obj.Get<Text>() is { } text)
+        {
+            w.WriteString("text", text.text);
+            if (ui.FitText(obj) is { } fit) w.WriteBoolean("fits", fit.Fits);
+        }
         if (obj.Get<Image>() is { } image) Number(w, "fill", image.fillAmount);
         var button = obj.Get<Button>();
         var slider = obj.Get<Slider>();
@@ -131,6 +140,9 @@ public static class StateDump
             if (behaviour is IReportsState facts) w.WriteString(facts.StateName, facts.StateValue);
         w.WriteEndObject();
     }
+
+    /// <summary>Screen pixels to two decimals: enough to see an overlap, short enough to read.</summary>
+    private static string Pixels(float value) => Raw(MathF.Round(value * 100f) / 100f);
 
     private static List<string> Sorted(IEnumerable<string> keys)
     {

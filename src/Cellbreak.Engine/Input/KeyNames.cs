@@ -8,6 +8,7 @@ public static class KeyNames
 {
     public const int Space = 32, Escape = 256, Enter = 257, Tab = 258, Backspace = 259;
     public const int Right = 262, Left = 263, Down = 264, Up = 265;
+    public const int KeypadEnter = 335;
     public const int F1 = 290, F2 = 291, F3 = 292, F11 = 300, F12 = 301;
     public const int LeftShift = 340, LeftControl = 341, LeftAlt = 342, RightShift = 344, RightControl = 345, RightAlt = 346;
 
@@ -21,7 +22,7 @@ public static class KeyNames
         [Escape] = "Esc", [Enter] = "Enter", [Tab] = "Tab", [Backspace] = "Backspace", [260] = "Insert", [261] = "Delete",
         [Right] = "Right", [Left] = "Left", [Down] = "Down", [Up] = "Up",
         [266] = "Page Up", [267] = "Page Down", [268] = "Home", [269] = "End", [280] = "Caps Lock",
-        [330] = "Keypad .", [331] = "Keypad /", [332] = "Keypad *", [333] = "Keypad -", [334] = "Keypad +", [335] = "Keypad Enter",
+        [330] = "Keypad .", [331] = "Keypad /", [332] = "Keypad *", [333] = "Keypad -", [334] = "Keypad +", [KeypadEnter] = "Keypad Enter",
         [LeftShift] = "Left Shift", [LeftControl] = "Left Ctrl", [LeftAlt] = "Left Alt",
         [RightShift] = "Right Shift", [RightControl] = "Right Ctrl", [RightAlt] = "Right Alt",
     };

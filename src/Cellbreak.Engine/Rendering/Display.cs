@@ -63,6 +63,19 @@ public sealed class Display
         _ => PointerOnControls,
     };
 
+    private bool _windowEscape;
+    private bool _queuedEscape;
+
+    /// <summary>Esc for the next frame, from something other than the key (a pad's back button, a script's back).</summary>
+    public void PressEscape() => _queuedEscape = true;
+
+    /// <summary>At the start of a game frame: Esc is down when the window saw it or someone pressed it for this frame.</summary>
+    internal void StartFrame()
+    {
+        EscapePressed = _windowEscape || _queuedEscape;
+        _queuedEscape = false;
+    }
+
     /// <summary>Called by the host before each frame with the window's state.</summary>
     public void BeginFrame(int width, int height, bool hasFocus, bool escapePressed, bool mouseCaptured = false)
     {
@@ -71,7 +84,8 @@ public sealed class Display
         Height = Math.Max(1, height);
         FocusLost = HasFocus && !hasFocus;
         HasFocus = hasFocus;
-        EscapePressed = escapePressed;
+        _windowEscape = escapePressed;
+        EscapePressed = escapePressed || _queuedEscape;
     }
 }
 

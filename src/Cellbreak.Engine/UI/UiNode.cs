@@ -1,4 +1,5 @@
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.UI.Fonts;
 
 namespace Cellbreak.Engine.UI;
 
@@ -19,6 +20,8 @@ public sealed class UiNode
     public int Depth { get; internal set; }
     public Image? Image { get; internal set; }
     public Text? Text { get; internal set; }
+    /// <summary>The text laid out in the rectangle (empty for a node without a text).</summary>
+    public FittedText Fit { get; internal set; } = FittedText.Empty;
     public Button? Button { get; internal set; }
     public Slider? Slider { get; internal set; }
     /// <summary>The behaviour of this object that takes pointers (a button, slider or on-screen control), if any.</summary>
@@ -30,7 +33,7 @@ public sealed class UiNode
         || (Text is { raycastTarget: true } txt && txt.IsActiveAndEnabled)
         || (Target is not null && Target.IsActiveAndEnabled);
 
-    internal void Set(SceneObject obj, PixelRect rect, Canvas canvas, float scale, int depth)
+    internal void Set(SceneObject obj, PixelRect rect, Canvas canvas, float scale, int depth, UiFont font)
     {
         Object = obj;
         Rect = rect;
@@ -39,6 +42,7 @@ public sealed class UiNode
         Depth = depth;
         Image = Enabled(obj.Get<Image>());
         Text = Enabled(obj.Get<Text>());
+        Fit = Text?.FitIn(rect, scale, font) ?? FittedText.Empty;
         Button = Enabled(obj.Get<Button>());
         Slider = Enabled(obj.Get<Slider>());
         Target = FindTarget(obj);

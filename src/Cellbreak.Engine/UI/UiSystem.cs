@@ -2,6 +2,7 @@ using System.Numerics;
 using Cellbreak.Engine.Ads;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Scenes;
+using Cellbreak.Engine.UI.Fonts;
 
 namespace Cellbreak.Engine.UI;
 
@@ -38,9 +39,14 @@ public sealed class UiSystem
     internal UiSystem(Runtime runtime)
     {
         _runtime = runtime;
+        Navigation = new UiNavigation(runtime, this);
         // A new scene replaces the old one after the frame's late calls: lay it out at once, so no host draws
         // the old scene's nodes.
-        runtime.Scenes.SceneChanged += _ => Refresh();
+        runtime.Scenes.SceneChanged += _ =>
+        {
+            Navigation.Forget();
+            Refresh();
+        };
     }
 
     /// <summary>The window size in pixels; the headless host keeps 1280 x 720.</summary>
@@ -56,6 +62,27 @@ public sealed class UiSystem
     /// objects removed at the end of the frame are gone from it.
     /// </summary>
     public IReadOnlyList<UiNode> Nodes => _nodes;
+
+    /// <summary>The smallest and largest interface size a player can choose.</summary>
+    public const float MinInterfaceSize = 0.75f, MaxInterfaceSize = 1.25f;
+    private float _interfaceSize = 1f;
+
+    /// <summary>
+    /// The player's interface size, a factor on every canvas's scale (1 as designed), held to
+    /// <see cref="MinInterfaceSize"/>..<see cref="MaxInterfaceSize"/>; a value that is not a number reads 1.
+    /// A canvas's minimum size still bounds it, so a larger interface never pushes a panel off the screen.
+    /// </summary>
+    public float InterfaceSize
+    {
+        get => _interfaceSize;
+        set => _interfaceSize = float.IsFinite(value) ? Math.Clamp(value, MinInterfaceSize, MaxInterfaceSize) : 1f;
+    }
+
+    /// <summary>The focus that keys and pads move between the controls of the panel on top.</summary>
+    public UiNavigation Navigation { get; }
+
+    /// <summary>The typeface texts are measured with: the one the window draws with.</summary>
+    public UiFont Font { get; set; } = UiFont.Default;
 
     public void SetScreenSize(int width, int height)
     {
@@ -85,7 +112,7 @@ public sealed class UiSystem
         for (var i = 0; i < _roots.Count; i++)
         {
             var canvas = _roots[i];
-            var scale = canvas.ScaleFor(ScreenWidth, ScreenHeight);
+            var scale = canvas.ScaleFor(ScreenWidth, ScreenHeight, _interfaceSize);
             Visit(canvas.SceneObject, CanvasUnits(scale), canvas, scale, 0);
         }
     }
@@ -106,7 +133,7 @@ public sealed class UiSystem
     {
         if (_nodes.Count == _pool.Count) _pool.Add(new UiNode());
         var node = _pool[_nodes.Count];
-        node.Set(obj, rect, canvas, scale, depth);
+        node.Set(obj, rect, canvas, scale, depth, Font);
         _nodes.Add(node);
     }
 
@@ -160,6 +187,13 @@ public sealed class UiSystem
     /// </summary>
     public PixelRect? ScreenRect(SceneObject obj) => TryLayout(obj, out var rect, out _) ? rect : null;
 
+    /// <summary>
+    /// The object's label laid out for the current window (whether or not it is on), or null when it has no
+    /// label or is not under a canvas that is on.
+    /// </summary>
+    public FittedText? FitText(SceneObject obj) =>
+        obj.Get<Text>() is { } text && TryLayout(obj, out var rect, out var scale) ? text.FitIn(rect, scale, Font) : null;
+
     internal bool TryLayout(SceneObject obj, out PixelRect rect, out float scale)
     {
         var canvas = OuterCanvas(obj);
@@ -169,7 +203,7 @@ public sealed class UiSystem
             scale = 1f;
             return false;
         }
-        scale = canvas.ScaleFor(ScreenWidth, ScreenHeight);
+        scale = canvas.ScaleFor(ScreenWidth, ScreenHeight, _interfaceSize);
         rect = PlaceUnder(obj, canvas, scale).Scaled(scale);
         return true;
     }
@@ -194,6 +228,14 @@ public sealed class UiSystem
             if (n.Rect.Contains(point) && n.TakesPointers) return n;
         }
         return null;
+    }
+
+    /// <summary>Whether a click at the centre of this laid-out node would reach its own control (nothing covers it, no ad lies over it).</summary>
+    internal bool Reaches(UiNode node)
+    {
+        var c = node.Rect.Centre;
+        if (c.X < 0 || c.Y < 0 || c.X >= ScreenWidth || c.Y >= ScreenHeight || AdCovers(c) is not null) return false;
+        return node.Target is not null && ReferenceEquals(TargetOf(HitNode(c)), node.Target);
     }
 
     /// <summary>The pointer target a pointer at this point reaches: the hit object's own, or the nearest one above it.</summary>

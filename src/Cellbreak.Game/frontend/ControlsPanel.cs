@@ -35,6 +35,7 @@ public sealed class ControlsPanel : Behaviour
     private InputBindings.Action? _waitingKey;
     private InputBindings.Action? _waitingPad;
     private long _escapeTakenFrame = -1;
+    private long _waitFrom = -1;
 
     public bool IsOpen => panel is not null && panel.ActiveSelf;
 
@@ -51,6 +52,7 @@ public sealed class ControlsPanel : Behaviour
     {
         OptionKeys.ApplySound(Runtime);
         OptionKeys.ApplyDisplay(Runtime);
+        OptionKeys.ApplyInterfaceSize(Runtime);
         // The stored full-screen option is put to the window once per run, at the first scene that has this panel;
         // after that the window's own state (F11) is left alone on every scene change.
         var state = GameState.Of(Runtime);
@@ -81,6 +83,7 @@ public sealed class ControlsPanel : Behaviour
         if (InputBindings.Find(action) is not { } a) return;
         _waitingPad = null;
         _waitingKey = a;
+        BeginWaiting();
         Say($"Press a key for \"{Caption(a)}\". Esc cancels.");
         Refresh();
     }
@@ -99,6 +102,7 @@ public sealed class ControlsPanel : Behaviour
         else
         {
             _waitingPad = a;
+            BeginWaiting();
             Say($"Press a gamepad button for \"{Caption(a)}\". Esc cancels.");
         }
         Refresh();
@@ -117,6 +121,10 @@ public sealed class ControlsPanel : Behaviour
     protected override void OnFrame()
     {
         if (!IsWaiting) return;
+        // While a rebind waits, arrows, Enter and Space are the key being chosen, not menu keys.
+        Runtime.Ui.Navigation.TakeKeysThisFrame();
+        // The key that pressed the rebind's button (Enter or Space on the focus) is not the key chosen.
+        if (Runtime.Time.FrameCount == _waitFrom) return;
         var device = Runtime.Controls.Device;
         // The keys themselves come first: the pause key is Esc to the window too, yet it can be bound.
         if (_waitingKey is { } a)
@@ -156,6 +164,12 @@ public sealed class ControlsPanel : Behaviour
         Click();
         Say(bound ? $"\"{Caption(a)}\" is now {name}." : $"{name} cannot be used for \"{Caption(a)}\".");
         Refresh();
+    }
+
+    private void BeginWaiting()
+    {
+        _waitFrom = Runtime.Time.FrameCount;
+        Runtime.Ui.Navigation.TakeKeysThisFrame();
     }
 
     private void StopWaiting()

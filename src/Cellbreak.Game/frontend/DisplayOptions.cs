@@ -71,3 +71,29 @@ public sealed class RenderScaleOption : OptionRow
         Runtime.Rendering.Display.RenderScale = next;
     }
 }
+
+/// <summary>
+/// "Interface size": 75% to 125% of the UI's own scale for the window, stored as opt.uiScale and taken at once.
+/// A canvas's minimum size still bounds it, so on a small window a larger choice may change nothing.
+/// </summary>
+public sealed class InterfaceSizeOption : OptionRow
+{
+    public override string Describe() =>
+        ((int)MathF.Round(OptionKeys.InterfaceSize(Runtime.Settings) * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    protected override void Step()
+    {
+        // The next larger choice, round to the smallest; a hand-edited size between two goes to the one above it.
+        var now = OptionKeys.InterfaceSize(Runtime.Settings);
+        var sizes = OptionKeys.InterfaceSizes;
+        var next = sizes[0];
+        foreach (var size in sizes)
+        {
+            if (size <= now + 0.001f) continue;
+            next = size;
+            break;
+        }
+        Runtime.Settings.SetFloat(OptionKeys.UiScale, next);
+        OptionKeys.ApplyInterfaceSize(Runtime);
+    }
+}

@@ -1,6 +1,7 @@
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Storage;
+using Cellbreak.Engine.UI;
 
 namespace Cellbreak.Game.Frontend;
 
@@ -18,6 +19,8 @@ public static class OptionKeys
     /// <summary>0 to 1 (float); absent reads full volume.</summary>
     public const string MusicVolume = "opt.musicVolume";
     public const string EffectsVolume = "opt.effectsVolume";
+    /// <summary>The interface size, a factor on the UI's scale (float, 0.75 to 1.25); absent reads 1.</summary>
+    public const string UiScale = "opt.uiScale";
     /// <summary>The 3D view's share of the window's resolution: 0 (or absent) auto, else one of <see cref="RenderScales"/>.</summary>
     public const string RenderScale = "opt.renderScale";
     /// <summary>The choices the options panel steps through after auto.</summary>
@@ -32,11 +35,19 @@ public static class OptionKeys
 
     /// <summary>The frame-rate choices, in the order the option steps through them; 0 is no limit.</summary>
     public static readonly int[] FrameRates = { 30, 60, 120, 144, 0 };
+    /// <summary>The interface sizes the option steps through, smallest first.</summary>
+    public static readonly float[] InterfaceSizes = { 0.75f, 0.9f, 1f, 1.1f, 1.25f };
 
     public static bool InvertLookOn(StoredSettings s) => s.GetInt(InvertLook) == 1;
     public static bool FullscreenOn(StoredSettings s) => s.GetInt(Fullscreen) == 1;
     public static float Music(StoredSettings s) => Volume(s.GetFloat(MusicVolume, 1f));
     public static float Effects(StoredSettings s) => Volume(s.GetFloat(EffectsVolume, 1f));
+
+    public static float InterfaceSize(StoredSettings s) => InterfaceSize(s.GetFloat(UiScale, 1f));
+
+    /// <summary>An interface size held to the UI's bounds in steps of 5%; a value that is not a number reads 1.</summary>
+    public static float InterfaceSize(float v) =>
+        float.IsFinite(v) ? Math.Clamp(MathF.Round(v * 20f) / 20f, UiSystem.MinInterfaceSize, UiSystem.MaxInterfaceSize) : 1f;
 
     /// <summary>The stored render scale; anything but one of the choices (a hand edit) reads auto.</summary>
     public static float RenderScaleOf(StoredSettings s)
@@ -78,6 +89,9 @@ public static class OptionKeys
         rt.Audio.MusicVolume = Music(s);
         rt.Audio.EffectsVolume = Effects(s);
     }
+
+    /// <summary>Hands the stored interface size to the UI.</summary>
+    public static void ApplyInterfaceSize(Runtime rt) => rt.Ui.InterfaceSize = InterfaceSize(rt.Settings);
 
     /// <summary>
     /// Hands the stored display options to the window: the frame-rate limit, the frame counter, the on-screen

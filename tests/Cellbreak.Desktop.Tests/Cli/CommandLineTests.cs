@@ -61,7 +61,8 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("give --scene or --scene-file, not both", "--headless", "--scene", "1", "--scene-file", "x.yaml")]
-    [InlineData("--width is a window option; it does not apply with --headless", "--headless", "--width", "800")]
+    [InlineData("--fullscreen is a window option; it does not apply with --headless", "--headless", "--fullscreen")]
+    [InlineData("--width and --height must be 1 pixel or more", "--headless", "--height", "0")]
     [InlineData("--screenshot is a window option; it does not apply with --headless", "--headless", "--screenshot", "s.png")]
     [InlineData("--dump-state needs --headless", "--dump-state", "s.json")]
     [InlineData("--frames must be 1 or more", "--headless", "--frames", "0")]

@@ -29,6 +29,40 @@ public sealed class InterfaceTests
     }
 
     [SkippableFact]
+    public void Real_arrow_and_return_keys_show_the_focus_and_press_the_focused_button_until_the_mouse_moves()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        const int down = 0xff54, up = 0xff52, enter = 0xff0d;
+        var window = SharedWindow.Get();
+        var screen = new PlayScreen();
+        var nav = screen.Runtime.Ui.Navigation;
+        using var x = new XTest();
+        window.Frame(screen.Runtime);
+        window.Frame(screen.Runtime);
+        void Tap(int key)
+        {
+            x.Key(key, down: true);
+            window.Frame(screen.Runtime);
+            x.Key(key, down: false);
+            window.Frame(screen.Runtime);
+        }
+        Tap(down);
+        Assert.True(nav.FocusShown);
+        Assert.Equal("Menu", nav.FocusNode()?.Object.Name);
+        Tap(down);
+        Assert.Equal("Sensitivity", nav.FocusNode()?.Object.Name);
+        Tap(up);
+        Tap(enter);
+        Assert.Equal(1, screen.Counter.Presses);
+        Assert.True(window.FrameAndSave(screen.Runtime, SharedWindow.ShotPath("key-focus")));
+
+        x.MoveTo(10, 10);
+        window.Frame(screen.Runtime);
+        window.Frame(screen.Runtime);
+        Assert.False(nav.FocusShown);
+    }
+
+    [SkippableFact]
     public void A_press_and_release_sent_together_is_one_click()
     {
         Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);

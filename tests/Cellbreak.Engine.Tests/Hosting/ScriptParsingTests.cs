@@ -38,6 +38,7 @@ public class ScriptParsingTests
     [InlineData("- {at: 30, press: A/B}", 31)] // the press's own frame has to run
     [InlineData("- {at: 10, key: 99, for: 5}\n- {at: 12, button: Jump}", 15)]
     [InlineData("- {at: 7}", 7)]
+    [InlineData("- {at: 7, nav: back}", 8)]
     public void A_script_lasts_until_its_last_action_is_over(string text, int frames)
     {
         Assert.Equal(frames, InputScript.Parse(text, "s.yaml", out _)!.EndFrame);
@@ -50,9 +51,12 @@ public class ScriptParsingTests
     [InlineData("- {at: 1, press: A}\n- {at: -4, press: A/B}", "s.yaml:2: entry 2: 'at' must be a whole number of frames, 0 or more, not '-4'")]
     [InlineData("- {at: 1.5, button: Jump}", "s.yaml:1: entry 1: 'at' must be a whole number of frames, 0 or more, not '1.5'")]
     [InlineData("- {at: 1, key: 99, for: 0}", "s.yaml:1: entry 1: 'for' must be a whole number of frames, 1 or more, not '0'")]
-    [InlineData("- {at: 1, prss: A/B}", "s.yaml:1: entry 1: unknown key 'prss' (an entry has 'at', 'for' and one of 'press', 'axes', 'button', 'key', 'look', 'ad')")]
+    [InlineData("- {at: 1, prss: A/B}", "s.yaml:1: entry 1: unknown key 'prss' (an entry has 'at', 'for' and one of 'press', 'axes', 'button', 'key', 'look', 'ad', 'nav')")]
     [InlineData("- {at: 1, ad: shut}", "s.yaml:1: entry 1: 'ad' must be close or skip, not 'shut'")]
     [InlineData("- {at: 1, ad: close, for: 2}", "s.yaml:1: entry 1: 'for' does not apply to an ad control, which is one click")]
+    [InlineData("- {at: 1, nav: sideways}", "s.yaml:1: entry 1: 'nav' must be up, down, left, right, press or back, not 'sideways'")]
+    [InlineData("- {at: 1, nav: 3}", "s.yaml:1: entry 1: 'nav' must be up, down, left, right, press or back, not '3'")]
+    [InlineData("- {at: 1, nav: down, for: 4}", "s.yaml:1: entry 1: 'for' does not apply to a menu key, which is one click")]
     [InlineData("- {at: 1, press: A/B, button: Jump}", "s.yaml:1: entry 1: one action per entry, but this one has both 'press' and 'button'")]
     [InlineData("- {at: 1, press: A/B, for: 3}", "s.yaml:1: entry 1: 'for' does not apply to a press, which is one click")]
     [InlineData("- {at: 1, for: 3}", "s.yaml:1: entry 1: 'for' needs an action to hold")]

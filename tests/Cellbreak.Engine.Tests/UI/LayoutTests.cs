@@ -41,6 +41,25 @@ public class LayoutTests
         AssertRect(new PixelRect(2560 - 220, 600, 200, 100), rt.Ui.ScreenRect(corner));
     }
 
+    [Theory]
+    [InlineData(800, 600, 1f, 800f / 1140f)]        // 4:3: the minimum width holds the scale down
+    [InlineData(2560, 1080, 1f, 1.5f)]              // 21:9: the height decides
+    [InlineData(3840, 2160, 1f, 2f)]                // a huge screen: held at the maximum scale
+    [InlineData(3840, 2160, 1.25f, 2.5f)]           // ... times the interface size where there is room
+    [InlineData(1280, 720, 1.25f, 1f)]              // and none where there is not
+    [InlineData(1920, 1080, 0.75f, 1.125f)]
+    public void The_scale_follows_the_height_within_the_room_the_layout_needs(int width, int height, float size, float scale)
+    {
+        var (rt, _, canvas) = Create(width, height);
+        var c = canvas.Get<Canvas>()!;
+        (c.matchWidthOrHeight, c.minimumWidth, c.minimumHeight, c.maximumScale) = (1f, 1140f, 720f, 2f);
+        rt.Ui.InterfaceSize = size;
+        rt.Ui.Refresh();
+        Assert.Equal(scale, rt.Ui.Nodes[0].Scale, 0.0001f);
+        var units = rt.Ui.ScreenRect(canvas)!.Value.Scaled(1f / scale);
+        Assert.True(units.Width >= 1140f - 0.01f && units.Height >= 720f - 0.01f, $"the canvas is {units.Width} x {units.Height} units");
+    }
+
     [Fact]
     public void Objects_without_a_rectangle_fill_their_parent_and_objects_off_any_canvas_have_none()
     {

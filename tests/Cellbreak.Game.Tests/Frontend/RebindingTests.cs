@@ -1,5 +1,6 @@
 using Cellbreak.Engine.Input;
 using Cellbreak.Engine.Rendering;
+using Cellbreak.Engine.UI;
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Frontend;
 using Cellbreak.Game.Tests.Flow;
@@ -87,6 +88,44 @@ public sealed class RebindingTests
         Assert.Equal("Space", rig.Text(Rows + "/Jump/Key/Label"));
         Assert.Equal("A", rig.Text(Rows + "/Jump/Pad/Label"));
         Assert.DoesNotContain(rig.Settings.Ints.Keys, k => k.StartsWith(InputBindings.KeyPrefix, StringComparison.Ordinal));
+    }
+
+    /// <summary>A key as the window hands it on: raw to the Controls panel, and as a menu key to the focus.</summary>
+    private static void MenuKey(FlowRig rig, int key, NavCommand? command)
+    {
+        rig.Runtime.Controls.Device.PressedRawKey(key);
+        if (command is { } c) rig.Runtime.Ui.Navigation.Navigate(c);
+        rig.Frames(1);
+    }
+
+    [Theory]
+    [InlineData(KeyNames.Up, NavCommand.Up)]
+    [InlineData(KeyNames.Space, NavCommand.Press)]
+    [InlineData(KeyNames.Enter, NavCommand.Press)]
+    public void A_rebind_started_from_the_keys_binds_the_next_menu_key_instead_of_moving_or_pressing(int key, NavCommand command)
+    {
+        var rig = Opened();
+        var nav = rig.Runtime.Ui.Navigation;
+        // Along the reading order to the jump row's key button (right on a slider moves the slider: go down there).
+        for (var i = 0; i < 80 && nav.FocusNode()?.Object.Path.EndsWith("Rows/Jump/Key", StringComparison.Ordinal) != true; i++)
+        {
+            var at = nav.FocusNode();
+            nav.Navigate(at?.Object.Path.EndsWith("Rows/Jump/Pad", StringComparison.Ordinal) == true ? NavCommand.Left
+                : at?.Target is Slider ? NavCommand.Down : NavCommand.Right);
+        }
+        var focus = nav.FocusNode()!.Object;
+        Assert.EndsWith("Rows/Jump/Key", focus.Path);
+
+        MenuKey(rig, KeyNames.Enter, NavCommand.Press); // the Enter that presses the button is not the new key
+        Assert.Equal("press a key", rig.Text(Rows + "/Jump/Key/Label"));
+        MenuKey(rig, key, command);
+        Assert.Equal(key, new InputBindings().Load(rig.Settings).Key(InputBindings.Jump));
+        Assert.Equal(KeyNames.Name(key), rig.Text(Rows + "/Jump/Key/Label"));
+        Assert.Same(focus, nav.FocusNode()?.Object); // the key moved nothing and pressed nothing again
+
+        rig.Frames(1);
+        Assert.True(nav.Navigate(NavCommand.Right)); // the rebind is done: the keys are the menu's again
+        Assert.NotSame(focus, nav.FocusNode()?.Object);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ namespace Cellbreak.Engine.Hosting.Scripts;
 /// - {at: 320, key: 99, for: 60}
 /// - {at: 400, look: {x: 5, y: 0}, for: 30}
 /// - {at: 500, ad: close}
+/// - {at: 550, nav: down}
 /// - {at: 600}
 /// </code>
 /// Reading collects every fault at once, each with the file and line.
@@ -39,6 +40,7 @@ public sealed class InputScript
         ("key", true, ReadKey),
         ("look", true, ReadLook),
         ("ad", false, ReadAd),
+        ("nav", false, ReadNav),
     };
 
     private static readonly string ActionList = string.Join(", ", Actions.Select(a => $"'{a.Key}'"));
@@ -155,7 +157,7 @@ public sealed class InputScript
         }
         if (at is null && faults.Count == before) Fault(node, "no 'at': say at which frame the action starts, such as {at: 30, press: Canvas/Menu/Play}");
         if (forNode is not null && !holds)
-            Fault(forNode, action is null ? "'for' needs an action to hold" : $"'for' does not apply to {(action == "ad" ? "an ad control" : "a press")}, which is one click");
+            Fault(forNode, action is null ? "'for' needs an action to hold" : $"'for' does not apply to {action switch { "ad" => "an ad control", "nav" => "a menu key", _ => "a press" }}, which is one click");
         if (at is { } start && start + (long)(holds ? holdFor ?? 1 : action is null ? 0 : 1) > int.MaxValue)
             Fault(node, $"it ends past frame {int.MaxValue}, the last a run can have (at {start}{(holdFor is { } f ? $" + for {f}" : "")})");
         if (faults.Count > before) return null;
@@ -190,6 +192,14 @@ public sealed class InputScript
         if (value is YamlScalarNode { Value: "close" or "skip" } command)
             return entry with { Action = ScriptAction.Ad, AdCommand = command.Value! };
         fault(value, $"'ad' must be close or skip, not {Show(value)}");
+        return entry;
+    }
+
+    private static ScriptEntry ReadNav(ScriptEntry entry, YamlNode value, Action<YamlNode, string> fault)
+    {
+        if (value is YamlScalarNode { Value: { } nav } && nav.All(char.IsLetter) && Enum.TryParse<UI.NavCommand>(nav, ignoreCase: true, out var command))
+            return entry with { Action = ScriptAction.Nav, Nav = command };
+        fault(value, $"'nav' must be up, down, left, right, press or back, not {Show(value)}");
         return entry;
     }
 

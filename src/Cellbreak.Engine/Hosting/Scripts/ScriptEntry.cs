@@ -13,6 +13,8 @@ public enum ScriptAction
     Look,
     /// <summary>Closes or skips the full-screen house ad, as its close or skip control would.</summary>
     Ad,
+    /// <summary>A menu key: moves the focus, presses what it is on, or goes back as Esc.</summary>
+    Nav,
 }
 
 /// <summary>
@@ -34,6 +36,7 @@ public sealed record ScriptEntry
     public Vector2 Look { get; init; }
     /// <summary>"close" or "skip".</summary>
     public string AdCommand { get; init; } = "";
+    public Engine.UI.NavCommand Nav { get; init; }
 
     /// <summary>
     /// The frame count at which the action is over: a press needs its frame to run, a held action its
@@ -42,7 +45,7 @@ public sealed record ScriptEntry
     public int End => Action switch
     {
         ScriptAction.Wait => At,
-        ScriptAction.Press or ScriptAction.Ad => At + 1,
+        ScriptAction.Press or ScriptAction.Ad or ScriptAction.Nav => At + 1,
         _ => At + For,
     };
 
@@ -56,6 +59,7 @@ public sealed record ScriptEntry
         ScriptAction.Key => $"at {At}: key {Key}",
         ScriptAction.Look => $"at {At}: look",
         ScriptAction.Ad => $"at {At}: ad {AdCommand}",
+        ScriptAction.Nav => $"at {At}: nav {Nav.ToString().ToLowerInvariant()}",
         _ => $"at {At}",
     };
 }

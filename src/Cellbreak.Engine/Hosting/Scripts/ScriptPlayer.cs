@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cellbreak.Engine.UI;
 
 namespace Cellbreak.Engine.Hosting.Scripts;
 
@@ -58,6 +59,8 @@ public sealed class ScriptPlayer
                 return false;
             }
             if (e.Action == ScriptAction.Ad) Ad(e);
+            if (e.Action == ScriptAction.Nav && !_runtime.Ui.Navigation.Navigate(e.Nav))
+                _runtime.Log.Write($"script: entry {e.Number} ({e}) did nothing: {NavRefusal(_runtime.Ui.Navigation)}");
         }
         Hold();
         return true;
@@ -122,4 +125,7 @@ public sealed class ScriptPlayer
     }
 
     private string Where(ScriptEntry e) => $"{_script.File}:{e.Line}: entry {e.Number} ({e})";
+
+    private static string NavRefusal(UiNavigation nav) =>
+        !nav.Active ? "play has the keys" : nav.KeysTaken ? "a control waits for a key of its own" : "no control to focus";
 }
