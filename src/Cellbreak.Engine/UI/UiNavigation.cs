@@ -110,19 +110,35 @@ public sealed class UiNavigation
             case NavCommand.Right: return (i + 1) % n;
             case NavCommand.Left: return (i - 1 + n) % n;
         }
-        // Up and down go to the row above or below (wrapping), to the control nearest across.
+        // Up and down go to the nearest row above or below (wrapping) that has a control in line with this one,
+        // so each column of a two-column panel is walked on its own; with none in line, to the next row's
+        // control nearest across.
         var rows = _rowOf[n - 1] + 1;
-        var row = (_rowOf[i] + (command == NavCommand.Down ? 1 : rows - 1)) % rows;
-        var x = _candidates[i].Rect.Centre.X;
+        var down = command == NavCommand.Down;
+        var here = _candidates[i].Rect;
+        for (var k = 1; k < rows; k++)
+        {
+            var inLine = Nearest((_rowOf[i] + (down ? k : rows - k)) % rows, here, inLineOnly: true);
+            if (inLine >= 0) return inLine;
+        }
+        var best = Nearest((_rowOf[i] + (down ? 1 : rows - 1)) % rows, here, inLineOnly: false);
+        return best < 0 ? i : best;
+    }
+
+    /// <summary>The control of a row nearest across to a rectangle; with <paramref name="inLineOnly"/>, only one over or under it.</summary>
+    private int Nearest(int row, PixelRect here, bool inLineOnly)
+    {
         var best = -1;
         var bestDistance = float.MaxValue;
-        for (var j = 0; j < n; j++)
+        for (var j = 0; j < _candidates.Count; j++)
         {
             if (_rowOf[j] != row) continue;
-            var d = MathF.Abs(_candidates[j].Rect.Centre.X - x);
+            var r = _candidates[j].Rect;
+            if (inLineOnly && (r.Right <= here.X || here.Right <= r.X)) continue;
+            var d = MathF.Abs(r.Centre.X - here.Centre.X);
             if (d < bestDistance) (best, bestDistance) = (j, d);
         }
-        return best < 0 ? i : best;
+        return best;
     }
 
     /// <summary>The candidate the focus is on: the last one if it is still there, else the panel's remembered one, else the first.</summary>

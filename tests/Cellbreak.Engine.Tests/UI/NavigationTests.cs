@@ -81,6 +81,32 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Up_and_down_walk_a_column_of_a_two_column_panel_whose_rows_do_not_line_up()
+    {
+        // Keys on the left every 40 units, options on the right every 60: the rows of the two interleave.
+        var (rt, scene, canvas) = Create();
+        var log = scene.Create("Log").Add<CallLog>();
+        var root = canvas.Stretch("Panel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        for (var i = 0; i < 4; i++)
+        {
+            root.Box("Key" + i, new Vector2(0.5f, 0), new Vector2(-300, 100 + i * 40), new Vector2(160, 32)).AddButton(log, "named", "Key" + i);
+            root.Box("Option" + i, new Vector2(0.5f, 0), new Vector2(300, 110 + i * 60), new Vector2(160, 40)).AddButton(log, "named", "Option" + i);
+        }
+        rt.Frame(TestRuntime.Frame);
+        var nav = rt.Ui.Navigation;
+        string? Go(NavCommand c)
+        {
+            Assert.True(nav.Navigate(c));
+            return nav.FocusNode()?.Object.Name;
+        }
+        Assert.Equal("Key0", Go(NavCommand.Down)); // shows the focus
+        Assert.Equal(new[] { "Key1", "Key2", "Key3", "Key0" }, new[] { Go(NavCommand.Down), Go(NavCommand.Down), Go(NavCommand.Down), Go(NavCommand.Down) });
+        Assert.Equal("Option0", Go(NavCommand.Right));
+        Assert.Equal(new[] { "Option1", "Option2", "Option3", "Option0" }, new[] { Go(NavCommand.Down), Go(NavCommand.Down), Go(NavCommand.Down), Go(NavCommand.Down) });
+        Assert.Equal("Option3", Go(NavCommand.Up));
+    }
+
+    [Fact]
     public void Press_clicks_the_focused_button_and_left_and_right_move_a_focused_slider()
     {
         var p = new Panel();

@@ -106,13 +106,10 @@ public sealed class RebindingTests
     {
         var rig = Opened();
         var nav = rig.Runtime.Ui.Navigation;
-        // Along the reading order to the jump row's key button (right on a slider moves the slider: go down there).
-        for (var i = 0; i < 80 && nav.FocusNode()?.Object.Path.EndsWith("Rows/Jump/Key", StringComparison.Ordinal) != true; i++)
-        {
-            var at = nav.FocusNode();
-            nav.Navigate(at?.Object.Path.EndsWith("Rows/Jump/Pad", StringComparison.Ordinal) == true ? NavCommand.Left
-                : at?.Target is Slider ? NavCommand.Down : NavCommand.Right);
-        }
+        // Along the reading order to the first row's key button, then down its column to the jump row's.
+        for (var i = 0; i < 20 && nav.FocusNode()?.Object.Path.EndsWith("Rows/Forward/Key", StringComparison.Ordinal) != true; i++)
+            nav.Navigate(NavCommand.Right);
+        for (var i = 0; i < 4; i++) nav.Navigate(NavCommand.Down); // back, left, right, jump
         var focus = nav.FocusNode()!.Object;
         Assert.EndsWith("Rows/Jump/Key", focus.Path);
 
