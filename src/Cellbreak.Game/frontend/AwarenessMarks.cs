@@ -14,6 +14,10 @@ namespace Cellbreak.Game.Frontend;
 /// </summary>
 public sealed class AwarenessMarks : Behaviour
 {
+    /// <summary>The panels of the top right corner (the minimap, its map button) the marks keep clear of.</summary>
+    public UiRect?[] keepClear = Array.Empty<UiRect?>();
+    /// <summary>Screen pixels the marks keep from those panels.</summary>
+    public float clearMargin = 26f;
     /// <summary>The "?" badges placed over watching guards in view (a pool: more guards than badges go unmarked).</summary>
     public UiRect[] marks = Array.Empty<UiRect>();
     /// <summary>The badges at the screen's edge, each with its arrow as a child named "Pointer".</summary>
@@ -57,10 +61,11 @@ public sealed class AwarenessMarks : Behaviour
         if (camera is not null && _play.Now(Runtime))
         {
             Gather();
+            var corner = ScreenSpot.CornerOf(Runtime.Ui, keepClear, clearMargin);
             foreach (var guard in _guards)
             {
                 if (!guard.IsActiveAndEnabled || guard.State is not (Awareness.Watching or Awareness.Chasing)) continue;
-                var spot = ScreenSpot.Of(camera, guard.Transform.Position + new Vector3(0f, headHeight, 0f), edgeInset, edgeInsetTop);
+                var spot = ScreenSpot.Of(camera, guard.Transform.Position + new Vector3(0f, headHeight, 0f), edgeInset, edgeInsetTop, corner);
                 if (spot.OnScreen)
                 {
                     // A chasing guard in view has its own "!" over its head.

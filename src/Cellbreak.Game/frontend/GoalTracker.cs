@@ -19,6 +19,10 @@ public sealed class GoalTracker : Behaviour
 {
     /// <summary>The objective line of the play screen.</summary>
     public Text? objective;
+    /// <summary>The panels of the top right corner (the minimap, its map button) the marks keep clear of.</summary>
+    public UiRect?[] keepClear = Array.Empty<UiRect?>();
+    /// <summary>Screen pixels the marks keep from those panels.</summary>
+    public float clearMargin = 26f;
     /// <summary>The light pillar in the world, moved onto the goal.</summary>
     public SceneObject? pillar;
     /// <summary>The mark over the spot while it is in view, with its distance label.</summary>
@@ -80,7 +84,7 @@ public sealed class GoalTracker : Behaviour
         Goal = chosen?.Point;
         var shown = Goal is not null && _play.Now(Runtime);
         var camera = Runtime.Rendering.MainCamera;
-        var spot = shown && camera is not null ? ScreenSpot.Of(camera, Goal!.Value + new Vector3(0f, markHeight, 0f), edgeInset, edgeInsetTop) : default;
+        var spot = shown && camera is not null ? ScreenSpot.Of(camera, Goal!.Value + new Vector3(0f, markHeight, 0f), edgeInset, edgeInsetTop, ScreenSpot.CornerOf(Runtime.Ui, keepClear, clearMargin)) : default;
         GoalOnScreen = shown && camera is not null && spot.OnScreen;
         Runtime.Hud.Report(_line, Goal, GoalOnScreen);
 

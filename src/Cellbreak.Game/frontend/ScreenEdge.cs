@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cellbreak.Engine.Rendering;
+using Cellbreak.Engine.UI;
 
 namespace Cellbreak.Game.Frontend;
 
@@ -12,12 +13,15 @@ public readonly record struct ScreenSpot(bool OnScreen, Vector2 At, float Degree
 {
     /// <param name="inset">Fractions of the width (each side) and of the height (the bottom) kept free at the edges for the arrow.</param>
     /// <param name="insetTop">The fraction of the height kept free at the top (the play screen's top row of panels).</param>
-    public static ScreenSpot Of(CameraView camera, Vector3 world, Vector2 inset, float insetTop = -1f)
+    /// <param name="corner">The width and height fractions of the top right corner kept free (the minimap and its
+    /// map button, see <see cref="CornerOf"/>): a point there gets the arrow, which sits below the corner.</param>
+    public static ScreenSpot Of(CameraView camera, Vector3 world, Vector2 inset, float insetTop = -1f, Vector2 corner = default)
     {
         var top = insetTop < 0f ? inset.Y : insetTop;
         var v = camera.WorldToViewport(world);
         // In view means inside the margins too: a mark squeezed against the screen's edge reads worse than the arrow.
-        if (v.Z > camera.NearClip && v.X >= inset.X && v.X <= 1f - inset.X && v.Y >= inset.Y && v.Y <= 1f - top)
+        if (v.Z > camera.NearClip && v.X >= inset.X && v.X <= 1f - inset.X && v.Y >= inset.Y && v.Y <= 1f - top
+            && !InCorner(new Vector2(v.X, 1f - v.Y), corner))
             return new ScreenSpot(true, new Vector2(v.X, 1f - v.Y), 0f);
         // The camera-space direction is the same in front of the camera and behind it, where the projection flips.
         var p = Vector3.Transform(world, camera.ViewMatrix);
@@ -29,7 +33,28 @@ public readonly record struct ScreenSpot(bool OnScreen, Vector2 At, float Degree
         var t = MathF.Min(MathF.Abs(dir.X) > 1e-6f ? hx / MathF.Abs(dir.X) : float.MaxValue,
                           MathF.Abs(dir.Y) > 1e-6f ? hy / MathF.Abs(dir.Y) : float.MaxValue);
         var at = new Vector2(0.5f, 0.5f) + dir * t;
+        // An arrow that would lie over the corner's panels slides down the right edge to just below them.
+        if (InCorner(at, corner)) at = new Vector2(1f - inset.X, corner.Y);
         return new ScreenSpot(false, at, MathF.Atan2(p.X, p.Y) * (180f / MathF.PI));
+    }
+
+    private static bool InCorner(Vector2 at, Vector2 corner) => at.X > 1f - corner.X && at.Y < corner.Y;
+
+    /// <summary>
+    /// The top right corner the panels in <paramref name="panels"/> take up (those shown, each grown by
+    /// <paramref name="marginPx"/>), as fractions of the screen: the room a mark or arrow must keep clear of.
+    /// Zero when none shows.
+    /// </summary>
+    public static Vector2 CornerOf(UiSystem ui, UiRect?[] panels, float marginPx)
+    {
+        float left = 1f, bottom = 0f;
+        foreach (var panel in panels)
+        {
+            if (panel is null || !panel.SceneObject.ActiveInHierarchy || ui.ScreenRect(panel.SceneObject) is not { } r) continue;
+            left = MathF.Min(left, (r.X - marginPx) / ui.ScreenWidth);
+            bottom = MathF.Max(bottom, (r.Y + r.Height + marginPx) / ui.ScreenHeight);
+        }
+        return bottom <= 0f ? Vector2.Zero : new Vector2(1f - MathF.Max(left, 0f), MathF.Min(bottom, 1f));
     }
 }
 

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Cellbreak.Engine.Rendering;
 using Cellbreak.Engine.Scenes;
 using Cellbreak.Game.Flow;
 using Cellbreak.Game.Frontend;
+using Cellbreak.Game.Missions;
 using Cellbreak.Game.Tests.Walkthroughs;
 
 namespace Cellbreak.Game.Tests.Frontend;
@@ -69,5 +71,52 @@ public sealed class GoalTrackerTests
         rig.Frames(2);
         Both(false, "the catch");
         Assert.Equal(0, rig.Runtime.ErrorCount);
+    }
+
+    [Fact]
+    public void A_goal_behind_the_minimap_gets_the_arrow_below_the_minimap_and_its_map_button()
+    {
+        var bot = QuestBot.Start(1);
+        bot.SkipInfoWhenShown();
+        bot.WaitUntil(() => bot.Rig.Shown(QuestBot.PlayScreen + "/Controls/Joystick") && bot.Rig.Runtime.Rendering.PlayCameraShown, "the first frame of play", 10f);
+        var rig = bot.Rig;
+        var ui = rig.Runtime.Ui;
+        var camera = rig.Runtime.Rendering.MainCamera!;
+        var panels = new[] { rig.Get<Engine.UI.UiRect>(Play + "/Minimap"), rig.Get<Engine.UI.UiRect>(Play + "/MapButton") };
+        var corner = ScreenSpot.CornerOf(ui, panels, 0f);
+        Assert.True(corner.X > 0f && corner.Y > 0f, "the minimap takes up the top right corner");
+
+        // Put the first step's goal where the camera sees it under the middle of the map button.
+        var button = ui.ScreenRect(panels[1].SceneObject)!.Value;
+        var aim = new Vector2((button.X + button.Width / 2f) / ui.ScreenWidth, (button.Y + button.Height / 2f) / ui.ScreenHeight);
+        var goal = rig.Runtime.FindFirst<GoalPoint>()!;
+        var tracker = rig.The<GoalTracker>();
+        var cam = camera.Transform;
+        Vector3? spot = null;
+        for (var a = -30f; a <= 30f && spot is null; a += 0.25f)
+        for (var b = -20f; b <= 20f && spot is null; b += 0.25f)
+        {
+            var p = cam.Position + cam.Forward * 30f + cam.Right * a + Vector3.UnitY * b;
+            var v = camera.WorldToViewport(p + new Vector3(0f, tracker.markHeight, 0f));
+            if (v.Z > 0f && Vector2.Distance(new Vector2(v.X, 1f - v.Y), aim) < 0.01f) spot = p;
+        }
+        Assert.NotNull(spot);
+        goal.follow = null;
+        goal.Transform.Position = spot!.Value;
+        rig.Frames(1);
+
+        Assert.False(rig.Shown(Play + "/GoalMark"), "no pin over the map button");
+        Assert.True(rig.Shown(Play + "/GoalArrow"));
+        Assert.False(rig.Runtime.Hud.GoalOnScreen);
+        foreach (var mark in new[] { "GoalArrow", "GoalArrowLabel" })
+        {
+            var r = ui.ScreenRect(rig.Obj(Play + "/" + mark))!.Value;
+            foreach (var panel in panels)
+            {
+                var q = ui.ScreenRect(panel.SceneObject)!.Value;
+                var overlap = r.X < q.X + q.Width && q.X < r.X + r.Width && r.Y < q.Y + q.Height && q.Y < r.Y + r.Height;
+                Assert.False(overlap, $"{mark} {r} lies over {panel.SceneObject.Name} {q}");
+            }
+        }
     }
 }
