@@ -24,6 +24,8 @@ public sealed class Captions : Behaviour
 
     private long _seen = -1;
     private double _until = double.NegativeInfinity;
+    private bool _playOnly;
+    private readonly PlayScreenUp _play = new();
 
     public static bool On(Cellbreak.Engine.Storage.StoredSettings s) => s.GetInt(CaptionsKey, 1) != 0;
 
@@ -32,12 +34,17 @@ public sealed class Captions : Behaviour
 
     private bool Shown => (box ?? line?.SceneObject) is { ActiveSelf: true };
 
-    /// <summary>Shows a caption now (when captions are on).</summary>
-    public void Post(string text)
+    /// <summary>
+    /// Shows a caption now (when captions are on). A line about play itself (<paramref name="playOnly"/>: a
+    /// countdown's seconds) goes as soon as play no longer holds the screen (<see cref="PlayScreenUp"/>: a
+    /// cut-scene, a quest's scripted moment); a sound's caption stays.
+    /// </summary>
+    public void Post(string text, bool playOnly = false)
     {
         if (!On(Runtime.Settings) || line is null) return;
         line.text = text;
         _until = Runtime.Time.RealTime + holdSeconds;
+        _playOnly = playOnly;
         Show(true);
     }
 
@@ -53,7 +60,8 @@ public sealed class Captions : Behaviour
             var at = Array.IndexOf(clips, played[i].ClipName);
             if (at >= 0 && at < texts.Length) Post(texts[at]);
         }
-        if (Shown && (Runtime.Time.RealTime >= _until || !On(Runtime.Settings))) Show(false);
+        if (Shown && (Runtime.Time.RealTime >= _until || !On(Runtime.Settings) || (_playOnly && !_play.Now(Runtime))))
+            Show(false);
     }
 
     private void Show(bool on)

@@ -30,6 +30,6 @@ public sealed class CountdownCaption : Behaviour
         _last = left;
         if (!dropped || left < 0 || left > from) return;
         _captions ??= Runtime.FindFirst<Captions>();
-        _captions?.Post(_lines[left] ??= left == 1 ? "1 second left" : left == 0 ? "Time is up" : left + " seconds left");
+        _captions?.Post(_lines[left] ??= left == 1 ? "1 second left" : left == 0 ? "Time is up" : left + " seconds left", playOnly: true);
     }
 }

@@ -1,4 +1,5 @@
 using Cellbreak.Desktop.Tests.Fixtures;
+using Cellbreak.Engine.UI;
 
 namespace Cellbreak.Desktop.Tests.Interface;
 
@@ -137,6 +138,45 @@ public sealed class InterfaceTests
         shot.SceneObject.SetActive(false);
         window.Frame(rt);
         Assert.True(Brightness() > hidden + 60, "back after the cut-scene");
+    }
+
+    [SkippableFact]
+    public void A_one_line_text_too_long_for_its_box_is_set_smaller_to_fit_instead_of_running_past_it()
+    {
+        Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
+        var window = SharedWindow.Get();
+        var screen = new PlayScreen();
+        var rt = screen.Runtime;
+        var title = screen.Canvas.Transform.Find("Title")!.SceneObject;
+        title.Get<UiRect>()!.size = new System.Numerics.Vector2(800, 80);
+        var text = title.Get<Text>()!;
+        text.text = "Drop through the hatch in the pump house before the clock runs out";
+        text.fontSize = 30;
+        text.wrap = false;
+        text.alignment = TextAlign.Left;
+        window.Frame(rt);
+        var rect = rt.Ui.ScreenRect(title)!.Value;
+        // The title's gold, counted inside the box and in a band just past its right edge.
+        (int inside, int past) Gold()
+        {
+            var counts = (0, 0);
+            window.FrameAndRead(rt, image =>
+            {
+                for (var y = (int)rect.Y; y < (int)(rect.Y + rect.Height); y += 2)
+                    for (var x = (int)rect.X; x < Math.Min((int)(rect.X + rect.Width) + 160, 1280); x += 2)
+                    {
+                        var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                        if (c.R < 200 || c.G < 150 || c.B > 140) continue;
+                        if (x < rect.X + rect.Width) counts.Item1++;
+                        else if (x > rect.X + rect.Width + 3) counts.Item2++;
+                    }
+            });
+            return counts;
+        }
+        var (inside, past) = Gold();
+        Assert.True(inside > 200, $"the line is drawn: {inside} gold samples in its box");
+        Assert.Equal(0, past);
+        Assert.True(window.FrameAndSave(rt, SharedWindow.ShotPath("long-line")));
     }
 
     [SkippableFact]

@@ -36,5 +36,27 @@ public sealed class CaptionTests
         bot.SkipInfoWhenShown();
         bot.WaitUntil(() => bot.Rig.Shown(Box) && bot.Rig.Text(Line) == "10 seconds left", "the ten-second caption", 70f);
         bot.WaitUntil(() => bot.Rig.Text(Line) == "3 seconds left", "the three-second caption", 10f);
+
+        // A cut-scene camera takes the screen (the escape's closing shot): the seconds are no news there.
+        var shot = new Cellbreak.Engine.Scenes.SceneObject("Shot");
+        shot.Add<Cellbreak.Engine.Rendering.CameraView>().Depth = 9;
+        bot.Rig.Runtime.Scenes.Active!.Add(shot);
+        bot.Frame();
+        Assert.False(bot.Rig.Shown(Box), "a countdown's caption goes with the play camera");
+    }
+
+    [Fact]
+    public void A_sounds_caption_stays_through_a_cut_scene()
+    {
+        var bot = QuestBot.Start(2);
+        bot.SkipInfoWhenShown();
+        var shot = new Cellbreak.Engine.Scenes.SceneObject("Shot");
+        shot.Add<Cellbreak.Engine.Rendering.CameraView>().Depth = 9;
+        bot.Rig.Runtime.Scenes.Active!.Add(shot);
+        bot.Frame();
+        bot.Rig.Runtime.FindFirst<Captions>()!.Post("Siren");
+        bot.Frame();
+        Assert.True(bot.Rig.Shown(Box));
+        Assert.Equal("Siren", bot.Rig.Text(Line));
     }
 }
