@@ -28,6 +28,15 @@ public sealed class Quest12Walkthrough
     }
 
     [Fact]
+    public void Standing_still_at_the_desk_after_start_is_safe_while_the_guard_walks_his_beat()
+    {
+        var bot = Start();
+        bot.SkipInfoWhenShown();
+        bot.Wait(20f);
+        Assert.False(bot.Failed, "caught at the office desk without moving");
+    }
+
+    [Fact]
     public void Running_into_the_dogs_ends_with_him_taken_back()
     {
         var bot = Start();
