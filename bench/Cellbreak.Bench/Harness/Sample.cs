@@ -47,4 +47,36 @@ public sealed class Sample
         for (var i = 0; i < runs; i++) work();
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)runs;
     }
+
+    /// <summary>
+    /// Times <paramref name="runs"/> calls of <paramref name="work"/>, each followed by an untimed
+    /// <paramref name="between"/> (the rest of a frame), after <paramref name="warmup"/> untimed rounds.
+    /// </summary>
+    public static Sample TimeBetween(Action work, Action between, int warmup, int runs)
+    {
+        for (var i = 0; i < warmup; i++) { work(); between(); }
+        var s = new Sample();
+        for (var i = 0; i < runs; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            work();
+            s.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            between();
+        }
+        return s;
+    }
+
+    /// <summary>Managed bytes <paramref name="work"/> allocates per call, with <paramref name="between"/> run uncounted after each.</summary>
+    public static double BytesBetween(Action work, Action between, int runs)
+    {
+        long total = 0;
+        for (var i = 0; i < runs; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            work();
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+            between();
+        }
+        return total / (double)runs;
+    }
 }

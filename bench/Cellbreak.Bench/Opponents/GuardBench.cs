@@ -40,7 +40,7 @@ public static class GuardBench
 
         var decide = new Sample();
         for (var i = 0; i < o.Warmup(600); i++) DecideThenFrame();
-        var bytes = BytesOf(Decide, Frame, o.Runs(3000));
+        var bytes = Sample.BytesBetween(Decide, Frame, o.Runs(3000));
         for (var i = 0; i < o.Runs(3000); i++)
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -56,20 +56,6 @@ public static class GuardBench
         yield return new Row($"bytes per frame, {Guards} guards deciding", "B", bytes, bytes, bytes, 0, "", null);
         yield return Row.FromSamples($"headless frame of the yard with {Guards} guards awake", frame, 0.5, "", null);
         yield return new Row("bytes per frame, the yard", "B", frameBytes, frameBytes, frameBytes, 256, "", null);
-    }
-
-    /// <summary>Bytes the guards' decisions allocate per round, with the rest of each frame run untimed between.</summary>
-    private static double BytesOf(Action work, Action between, int runs)
-    {
-        long total = 0;
-        for (var i = 0; i < runs; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            work();
-            total += GC.GetAllocatedBytesForCurrentThread() - before;
-            between();
-        }
-        return total / (double)runs;
     }
 
     private static string Census(Runtime rt)

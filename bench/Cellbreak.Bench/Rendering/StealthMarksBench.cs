@@ -50,14 +50,14 @@ public static class StealthMarksBench
             shownSum += minimapMarks.Shown;
         }
         void Stand() => rt.Frame(PlayedScene.Frame);
-        var minimapSample = TimeBetween(Minimap, Stand, o.Warmup(300), o.Runs(3000));
-        var minimapBytes = BytesBetween(Minimap, Stand, o.Runs(3000));
+        var minimapSample = Sample.TimeBetween(Minimap, Stand, o.Warmup(300), o.Runs(3000));
+        var minimapBytes = Sample.BytesBetween(Minimap, Stand, o.Runs(3000));
         var shown = shownSum / (double)(o.Warmup(300) + 2 * o.Runs(3000));
 
-        var goalSample = TimeBetween(Goal, play.Step, o.Warmup(300), o.Runs(3000));
-        var awareSample = TimeBetween(Aware, play.Step, o.Warmup(300), o.Runs(3000));
-        var goalBytes = BytesBetween(Goal, play.Step, o.Runs(3000));
-        var awareBytes = BytesBetween(Aware, play.Step, o.Runs(3000));
+        var goalSample = Sample.TimeBetween(Goal, play.Step, o.Warmup(300), o.Runs(3000));
+        var awareSample = Sample.TimeBetween(Aware, play.Step, o.Warmup(300), o.Runs(3000));
+        var goalBytes = Sample.BytesBetween(Goal, play.Step, o.Runs(3000));
+        var awareBytes = Sample.BytesBetween(Aware, play.Step, o.Runs(3000));
         rows.Add(Row.FromSamples($"goal marks, headless late frame (quest {Quest + 1:00})", goalSample, 0.02, "", null));
         rows.Add(new Row("bytes per frame, goal marks", "B", goalBytes, goalBytes, goalBytes, 0, "", null));
         rows.Add(Row.FromSamples($"awareness of {awareness} guards and their badges, headless late frame", awareSample, 0.05, "", null));
@@ -150,32 +150,5 @@ public static class StealthMarksBench
             step();
             s.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
-    }
-
-    private static Sample TimeBetween(Action work, Action between, int warmup, int runs)
-    {
-        for (var i = 0; i < warmup; i++) { work(); between(); }
-        var s = new Sample();
-        for (var i = 0; i < runs; i++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            work();
-            s.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            between();
-        }
-        return s;
-    }
-
-    private static double BytesBetween(Action work, Action between, int runs)
-    {
-        long total = 0;
-        for (var i = 0; i < runs; i++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            work();
-            total += GC.GetAllocatedBytesForCurrentThread() - before;
-            between();
-        }
-        return total / (double)runs;
     }
 }
