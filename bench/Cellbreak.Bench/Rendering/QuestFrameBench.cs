@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Cellbreak.Bench.Chapters;
 using Cellbreak.Bench.Harness;
+using Cellbreak.Desktop.Rendering;
 using Cellbreak.Desktop.Window;
 using Cellbreak.Engine.Hosting;
 using Cellbreak.Engine.Rendering;
@@ -222,6 +223,8 @@ public static class QuestFrameBench
     private static void Shoot(GameWindow window, Runtime rt, CameraView camera, Pose pose, string file)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        // Still lamps are baked after they have held still a while, as they are in play within a second.
+        for (var i = 0; i < SettledLamps.SettleSyncs; i++) DrawPose(window, rt, camera, pose);
         camera.Transform.Position = pose.Position;
         camera.Transform.Rotation = pose.Rotation;
         window.Renderer.DrawImages(rt);

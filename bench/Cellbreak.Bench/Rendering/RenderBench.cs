@@ -90,6 +90,7 @@ public static class RenderBench
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         var lighting = new FrameLighting();
+        var settled = new SettledLamps();
         var aspect = 1280f / 720f;
         var frustum = camera.FrustumFor(aspect);
         var draws = new List<(Mesh Mesh, Matrix4x4 Model)>();
@@ -102,7 +103,7 @@ public static class RenderBench
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.SkyBlue);
-            lighting.Gather(world, camera, frustum);
+            lighting.Gather(world, camera, frustum, settled);
             shader.SetFrame(lighting, 1280, 720);
             shader.SetSurface(3f, 0f, Vector2.Zero);
             Rlgl.DrawRenderBatchActive();

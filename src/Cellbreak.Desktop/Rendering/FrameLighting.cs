@@ -20,6 +20,10 @@ internal sealed class FrameLighting
     public readonly Vector4[] Reach = new Vector4[MaxLights];
     /// <summary>For a narrow spot, the cone holding its light (x the radius of its far cap, w its length, the range); w 0 otherwise.</summary>
     public readonly Vector4[] Cone = new Vector4[MaxLights];
+    /// <summary>Lamps baked into static geometry's vertex light (see <see cref="SettledLamps"/>).</summary>
+    public readonly bool[] Settled = new bool[MaxLights];
+    /// <summary>Per lamp, for the shader: 0 shaded live, 1 held by the lightmaps, 2 held by static geometry's vertex light.</summary>
+    public readonly float[] Held = new float[MaxLights];
     private readonly float[] _distance = new float[MaxLights];
 
     public Vector3 AmbientSky, AmbientGround, SunDirection, SunColour, ViewPosition, FogColour;
@@ -27,7 +31,20 @@ internal sealed class FrameLighting
     public float FogDensity;
     public int Count { get; private set; }
 
-    public void Gather(RenderWorld world, CameraView camera, in Frustum frustum)
+    /// <summary>The lamps of the view not baked into static geometry.</summary>
+    public int LiveCount
+    {
+        get
+        {
+            var live = 0;
+            for (var i = 0; i < Count; i++)
+                if (!Settled[i]) live++;
+            return live;
+        }
+    }
+
+    /// <param name="settled">The lamps static geometry holds in its baked light: its draws skip them.</param>
+    public void Gather(RenderWorld world, CameraView camera, in Frustum frustum, SettledLamps settled)
     {
         var env = world.Environment;
         AmbientSky = Rgb(env.AmbientColour);
@@ -60,7 +77,7 @@ internal sealed class FrameLighting
             var reach = ReachOf(l, position);
             var centre = new Vector3(reach.X, reach.Y, reach.Z);
             if (!frustum.Intersects(new Bounds(centre, new Vector3(reach.W)))) continue;
-            Offer(l, position, reach, Vector3.DistanceSquared(centre, ViewPosition));
+            Offer(l, reach, Vector3.DistanceSquared(centre, ViewPosition), settled.Holds(l));
         }
     }
 
@@ -84,7 +101,7 @@ internal sealed class FrameLighting
     }
 
     /// <summary>Keeps the nearest lamps, sorted by distance.</summary>
-    private void Offer(Light l, Vector3 position, Vector4 reach, float distance)
+    private void Offer(Light l, Vector4 reach, float distance, bool settled)
     {
         var slot = Count;
         if (slot == MaxLights)
@@ -104,31 +121,20 @@ internal sealed class FrameLighting
             Colour[slot] = Colour[slot - 1];
             Reach[slot] = Reach[slot - 1];
             Cone[slot] = Cone[slot - 1];
+            Settled[slot] = Settled[slot - 1];
+            Held[slot] = Held[slot - 1];
             slot--;
         }
         _distance[slot] = distance;
         Reach[slot] = reach;
-        var c = l.Colour;
-        var colour = new Vector3(c.R, c.G, c.B) * l.Intensity;
-        var inverseRange2 = 1f / (l.Range * l.Range);
-        Position[slot] = new Vector4(position, l.Baked ? -inverseRange2 : inverseRange2);
-        if (l.Kind == LightKind.Spot)
-        {
-            // The cone fades from the inner half angle (three quarters of the outer) to the outer one: the
-            // shader takes clamp(cos * scale + bias), so the fade costs one multiply-add per pixel.
-            var half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
-            var outer = MathF.Cos(half);
-            var scale = 1f / MathF.Max(MathF.Cos(half * 0.75f) - outer, 1e-4f);
-            Axis[slot] = new Vector4(Vector3.Normalize(l.Transform.Forward), scale);
-            Colour[slot] = new Vector4(colour, -outer * scale);
-            Cone[slot] = half < MathF.PI / 4f ? new Vector4(MathF.Tan(half) * l.Range, 0, 0, l.Range) : default;
-        }
-        else
-        {
-            Axis[slot] = new Vector4(0, -1, 0, 0f);
-            Colour[slot] = new Vector4(colour, 1f);
-            Cone[slot] = default;
-        }
+        var terms = LampTerms.Of(l);
+        Position[slot] = terms.Position;
+        Axis[slot] = terms.Axis;
+        Colour[slot] = terms.Colour;
+        Settled[slot] = settled;
+        Held[slot] = settled ? 2f : terms.InLightmaps ? 1f : 0f;
+        var half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        Cone[slot] = l.Kind == LightKind.Spot && half < MathF.PI / 4f ? new Vector4(MathF.Tan(half) * l.Range, 0, 0, l.Range) : default;
     }
 
     private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);

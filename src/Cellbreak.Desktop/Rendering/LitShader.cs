@@ -3,15 +3,26 @@ using Raylib_cs;
 
 namespace Cellbreak.Desktop.Rendering;
 
+/// <summary>What a static draw's per-vertex light slot holds.</summary>
+internal enum BakedLight
+{
+    /// <summary>Nothing: the environment's ambient lights it (moving and see-through things).</summary>
+    None = 0,
+    /// <summary>All the light but the sun's and the live lamps': lightmap and settled lamps; its alpha the share of the sun.</summary>
+    Lightmap = 1,
+    /// <summary>The settled lamps' light, on top of the environment's ambient.</summary>
+    Lamps = 2,
+}
+
 /// <summary>One build of the lit shader with its uniform locations looked up once.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int _tileSize, _useLightmap, _ambientSky, _ambientGround, _sunDirection, _sunColour, _sunBaked;
+    private readonly int _tileSize, _bakedLight, _ambientSky, _ambientGround, _sunDirection, _sunColour, _sunBaked;
     private readonly int _lightPosition, _lightAxis, _lightColour, _viewPosition, _fogColour, _fogDensity;
-    private readonly int _emissive, _uvScroll, _skipBaked, _lampNear, _viewSize, _partPosition, _partAxis, _partColour;
+    private readonly int _emissive, _uvScroll, _viewSize, _lampHeld, _heldFrom, _partPosition, _partAxis, _partColour;
     private readonly Vector4[] _part = new Vector4[PartLamps.Max];
 
-    public LitShader(bool instanced, LampUse lamps = LampUse.Both, bool floor = false, int partLamps = 0)
+    public LitShader(bool instanced, bool lamps = true, bool floor = false, int partLamps = 0)
     {
         Instanced = instanced;
         Shader = Raylib.LoadShaderFromMemory(ShaderSource.Vertex(instanced, lamps, floor, partLamps), ShaderSource.Fragment(instanced, lamps, floor, partLamps));
@@ -21,7 +32,7 @@ internal sealed unsafe class LitShader : IDisposable
         // The light tiles ride in material map slot 1, which raylib binds to this sampler.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "lightTiles");
         _tileSize = Loc("tileSize");
-        _useLightmap = Loc("useLightmap");
+        _bakedLight = Loc("bakedLight");
         _ambientSky = Loc("ambientSky");
         _ambientGround = Loc("ambientGround");
         _sunDirection = Loc("sunDirection");
@@ -35,9 +46,9 @@ internal sealed unsafe class LitShader : IDisposable
         _fogDensity = Loc("fogDensity");
         _emissive = Loc("emissive");
         _uvScroll = Loc("uvScroll");
-        _skipBaked = Loc("skipBaked");
-        _lampNear = Loc("lampNear");
         _viewSize = Loc("viewSize");
+        _lampHeld = Loc("lampHeld");
+        _heldFrom = Loc("heldFrom");
         _partPosition = Loc("partPosition");
         _partAxis = Loc("partAxis");
         _partColour = Loc("partColour");
@@ -46,14 +57,9 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader { get; }
     public bool Instanced { get; }
 
-    /// <summary>Lamps are shaded per pixel nearer than this to the eye (metres), per vertex beyond.</summary>
-    public const float LampNear = 100f;
-
     public void SetFrame(FrameLighting f, int width, int height)
     {
         Raylib.SetShaderValue(Shader, _viewSize, new Vector2(width, height), ShaderUniformDataType.Vec2);
-        SetFloat(_lampNear, LampNear);
-        SetFloat(_skipBaked, 0f);
         Set(_ambientSky, f.AmbientSky);
         Set(_ambientGround, f.AmbientGround);
         Set(_sunDirection, f.SunDirection);
@@ -62,13 +68,15 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_viewPosition, f.ViewPosition);
         Set(_fogColour, f.FogColour);
         SetFloat(_fogDensity, f.FogDensity);
-        SetInt(_useLightmap, 0);
-        // Every lamp of the view at once: the light tiles pick per fragment which of them to shade.
+        SetInt(_bakedLight, 0);
+        SetFloat(_heldFrom, 3f);
+        // Every lamp of the view at once: the light tiles pick per vertex which of them to shade.
         if (f.Count > 0)
         {
             Raylib.SetShaderValueV(Shader, _lightPosition, f.Position, ShaderUniformDataType.Vec4, f.Count);
             Raylib.SetShaderValueV(Shader, _lightAxis, f.Axis, ShaderUniformDataType.Vec4, f.Count);
             Raylib.SetShaderValueV(Shader, _lightColour, f.Colour, ShaderUniformDataType.Vec4, f.Count);
+            Raylib.SetShaderValueV(Shader, _lampHeld, f.Held, ShaderUniformDataType.Float, f.Count);
         }
     }
 
@@ -79,10 +87,14 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _uvScroll, uvScroll, ShaderUniformDataType.Vec2);
     }
 
-    public void SetLightmapped(bool on)
+    /// <summary>
+    /// What the vertex light slot of the next draw holds (static geometry's, see <see cref="BakedLight"/>), and
+    /// so which of the tiles' lamps it must not shade again.
+    /// </summary>
+    public void SetBakedLight(BakedLight held)
     {
-        SetInt(_useLightmap, on ? 1 : 0);
-        SetFloat(_skipBaked, on ? 1f : 0f);
+        SetInt(_bakedLight, (int)held);
+        SetFloat(_heldFrom, held switch { BakedLight.Lightmap => 1f, BakedLight.Lamps => 2f, _ => 3f });
     }
 
     /// <summary>The lamps of one piece of static geometry, for a build with part lamps.</summary>

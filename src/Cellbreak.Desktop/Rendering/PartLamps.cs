@@ -4,10 +4,11 @@ using Cellbreak.Engine.Rendering;
 namespace Cellbreak.Desktop.Rendering;
 
 /// <summary>
-/// The lamps one piece of static geometry is shaded with: the view's lamps whose light reaches its box, up to
-/// <see cref="Max"/> (a piece that more reach is crowded and takes the light tiles' lamps, which pick per
-/// screen tile); baked lamps are left out where the piece is lightmapped, since the lightmap holds them. Where
-/// the piece is, near the eye or far, says whether they are shaded per pixel or per vertex.
+/// The lamps one piece of static geometry is shaded with live: the view's lamps whose light reaches its box,
+/// the strongest <see cref="Max"/> of them. Settled lamps are left out, since the piece's vertex light holds
+/// them (<see cref="SettledLamps"/>), and so are lamps the lightmaps hold where the piece is lightmapped;
+/// what is left is the few lamps that move or change. A piece that more reach (all of them, for the moment
+/// after a scene loads or the power goes) is crowded and takes the light tiles' lamps, which pick per tile.
 /// </summary>
 internal struct PartLamps
 {
@@ -17,10 +18,8 @@ internal struct PartLamps
     private float _sa, _sb, _sc, _sd;
 
     public int Count { get; private set; }
-    public LampUse Use { get; private set; }
-    /// <summary>More lamps reach the piece than a list holds: it takes the light tiles' lamps instead.</summary>
+    /// <summary>More live lamps reach the piece than a list holds: it takes the light tiles' lamps instead.</summary>
     public bool Crowded { get; private set; }
-
     public readonly int this[int k] => k switch { 0 => _a, 1 => _b, 2 => _c, _ => _d };
 
     public static PartLamps For(in Bounds bounds, Vector3 eye, FrameLighting lighting, bool lightmapped)
@@ -28,7 +27,7 @@ internal struct PartLamps
         var picked = new PartLamps();
         for (var i = 0; i < lighting.Count; i++)
         {
-            if (lightmapped && lighting.Position[i].W < 0f) continue;
+            if (lighting.Settled[i] || (lightmapped && lighting.Position[i].W < 0f)) continue;
             var r = lighting.Reach[i];
             var centre = new Vector3(r.X, r.Y, r.Z);
             if (Vector3.DistanceSquared(Vector3.Clamp(centre, bounds.Min, bounds.Max), centre) > r.W * r.W) continue;
@@ -37,13 +36,6 @@ internal struct PartLamps
             if (picked.Count == Max) picked.Crowded = true;
             picked.Offer(i, (0.3f * c.X + 0.59f * c.Y + 0.11f * c.Z) * r.W * r.W / (d * d));
         }
-        if (picked.Count == 0) return picked;
-        var nearest = Vector3.Distance(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye);
-        var farthest = Vector3.Max(Vector3.Abs(eye - bounds.Min), Vector3.Abs(eye - bounds.Max)).Length();
-        var use = LampUse.None;
-        if (nearest < LitShader.LampNear) use |= LampUse.Pixel;
-        if (farthest > LitShader.LampNear * 0.75f) use |= LampUse.Vertex;
-        picked.Use = use;
         return picked;
     }
 

@@ -8,6 +8,8 @@ public struct RenderStats
     public int Culled;
     public int StaticMeshes;
     public int Lights;
+    /// <summary>Of those, the lamps shaded live (the rest are baked into static geometry, see SettledLamps).</summary>
+    public int LiveLamps;
     /// <summary>Screen tiles that shade at least one lamp.</summary>
     public int LitTiles;
     /// <summary>Lamps over all tiles (a tile with three counts three): what the per-pixel lamp loops cost.</summary>
@@ -18,5 +20,5 @@ public struct RenderStats
     public void Reset() => this = default;
 
     public override readonly string ToString() =>
-        $"{DrawCalls} draws, {Instances} instances, {Vertices} vertices, {Culled} culled, {StaticMeshes} static meshes, {Lights} lights, {LitTiles} lit tiles, {TileLamps} tile lamps";
+        $"{DrawCalls} draws, {Instances} instances, {Vertices} vertices, {Culled} culled, {StaticMeshes} static meshes, {Lights} lights ({LiveLamps} live), {LitTiles} lit tiles, {TileLamps} tile lamps";
 }

@@ -134,7 +134,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToColor(background));
 
         var frustum = camera.FrustumFor(aspect);
-        _lighting.Gather(world, camera, frustum);
+        _lighting.Gather(world, camera, frustum, _static.Settled);
         if (!FloorShading)
         {
             tiles.Build(_lighting, camera, width, height);
@@ -142,6 +142,7 @@ public sealed class SceneRenderer : IDisposable
             _stats.TileLamps += tiles.TileLamps;
         }
         _stats.Lights = Math.Max(_stats.Lights, _lighting.Count);
+        _stats.LiveLamps = Math.Max(_stats.LiveLamps, _lighting.LiveCount);
         _shaders.SetFrame(_lighting, width, height, tiles);
         // Moving things are few and near: they take the build with every lamp path.
         var moving = _shaders.Tiled;

@@ -1,23 +1,13 @@
 namespace Cellbreak.Desktop.Rendering;
 
-/// <summary>Where a draw needs lamp light worked out: per pixel near the eye, per vertex far from it, both, or neither.</summary>
-[Flags]
-internal enum LampUse
-{
-    None = 0,
-    Vertex = 1,
-    Pixel = 2,
-    Both = Vertex | Pixel,
-}
-
 /// <summary>
-/// The lit shader's two builds (instanced, per draw) for one use of lamps, with their materials. The software
-/// rasteriser pays for a loop's body even where no pixel of a block needs it, so a draw that needs no lamps
-/// is drawn with a build that has none.
+/// The lit shader's two builds (instanced, per draw) for one way of taking lamps, with their materials. The
+/// software rasteriser pays for a loop's body even where no vertex of a batch needs it, so a draw that needs
+/// no lamps is drawn with a build that has none.
 /// </summary>
 internal sealed class ShaderSet : IDisposable
 {
-    public ShaderSet(TextureCache textures, LampUse lamps, bool floor = false, int partLamps = 0)
+    public ShaderSet(TextureCache textures, bool lamps, bool floor = false, int partLamps = 0)
     {
         Lamps = lamps;
         PerDraw = new LitShader(instanced: false, lamps, floor, partLamps);
@@ -26,7 +16,7 @@ internal sealed class ShaderSet : IDisposable
         Materials = new Materials(Instanced, PerDraw, textures);
     }
 
-    public LampUse Lamps { get; }
+    public bool Lamps { get; }
     public LitShader Instanced { get; }
     public LitShader PerDraw { get; }
     public Materials Materials { get; }

@@ -2,8 +2,8 @@ namespace Cellbreak.Desktop.Rendering;
 
 /// <summary>
 /// Every build of the lit shader the renderer draws with: for moving things one that takes its lamps from
-/// the light tiles, per pixel near the eye and per vertex far away; for static geometry one per count of
-/// lamps set per draw (<see cref="PartLamps"/>) and where they are shaded, and one with no lamps at all.
+/// the light tiles; for static geometry one per count of lamps set per draw (<see cref="PartLamps"/>), and
+/// one with no lamps at all.
 /// Builds are made the first time a draw needs them. In floor mode (the bench's cheapest sane picture) every
 /// draw takes the floor build.
 /// </summary>
@@ -12,7 +12,7 @@ internal sealed class ShaderSets : IDisposable
     private readonly TextureCache _textures;
     private readonly ShaderSet _tiled;
     private readonly ShaderSet _unlit;
-    private readonly ShaderSet?[,] _parts = new ShaderSet?[PartLamps.Max + 1, 4];
+    private readonly ShaderSet?[] _parts = new ShaderSet?[PartLamps.Max + 1];
     private ShaderSet? _floor;
     private FrameLighting? _lighting;
     private int _width, _height;
@@ -20,8 +20,8 @@ internal sealed class ShaderSets : IDisposable
     public ShaderSets(TextureCache textures)
     {
         _textures = textures;
-        _tiled = new ShaderSet(textures, LampUse.Both);
-        _unlit = new ShaderSet(textures, LampUse.None);
+        _tiled = new ShaderSet(textures, lamps: true);
+        _unlit = new ShaderSet(textures, lamps: false);
     }
 
     /// <summary>Every draw with the floor build instead (made the first time it is asked for).</summary>
@@ -34,19 +34,19 @@ internal sealed class ShaderSets : IDisposable
     public ShaderSet ForPart(in PartLamps lamps)
     {
         if (Floor) return FloorSet;
-        if (lamps.Count == 0 || lamps.Use == LampUse.None) return _unlit;
+        if (lamps.Count == 0) return _unlit;
         if (lamps.Crowded) return _tiled;
-        ref var set = ref _parts[lamps.Count, (int)lamps.Use];
+        ref var set = ref _parts[lamps.Count];
         if (set is null)
         {
-            set = new ShaderSet(_textures, lamps.Use, partLamps: lamps.Count);
+            set = new ShaderSet(_textures, lamps: true, partLamps: lamps.Count);
             // Made in the middle of a view: it needs the view's values like the others.
             if (_lighting is not null) set.SetFrame(_lighting, _width, _height);
         }
         return set;
     }
 
-    private ShaderSet FloorSet => _floor ??= new ShaderSet(_textures, LampUse.None, floor: true);
+    private ShaderSet FloorSet => _floor ??= new ShaderSet(_textures, lamps: false, floor: true);
 
     public void SetFrame(FrameLighting lighting, int width, int height, LightTiles tiles)
     {

@@ -4,46 +4,40 @@ namespace Cellbreak.Desktop.Rendering;
 /// The one lit shader, GLSL 330, in two builds: instanced (the renderer's colour packed into the spare row of
 /// each instance matrix) and per draw (merged static geometry, see-through things). Lighting happens in world
 /// space, so it needs none of the handedness care the view matrix takes.
-/// The software rasteriser pays for every fragment instruction, so light is split by where it varies: faces
-/// are flat, so ambient, baked light, the sun and the rim term are worked out per vertex and come out exact (or
-/// close: the rim); lamps are shaded per fragment near the eye, where their pools are seen, and per vertex
-/// beyond <see cref="LitShader.LampNear"/>, where a pixel is small and the fog has begun; each only with the
-/// lamps of its screen tile (<see cref="LightTiles"/>), read in one fetch.
+/// The software rasteriser pays for every fragment instruction, so all light is worked out per vertex: faces
+/// are flat, so ambient, baked light, the sun and the rim term come out exact (or close: the rim), and lamp
+/// pools read because static geometry within a lamp's reach is cut into a fine grid
+/// (<see cref="LampFootprints"/>). A fragment only textures, lights and fogs: the floor's work and one
+/// multiply more.
 /// </summary>
 internal static class ShaderSource
 {
-    public static string Vertex(bool instanced, LampUse lamps, bool floor = false, int partLamps = 0) => Header(instanced, lamps, floor, partLamps) + Lamps + VertexBody;
+    public static string Vertex(bool instanced, bool lamps, bool floor = false, int partLamps = 0) => Header(instanced, lamps, floor, partLamps) + Lamps + VertexBody;
 
     /// <summary>
     /// The floor build is the cheapest sane picture of the same geometry (textured, vertex-lit, fogged, no
     /// lamps): the bench measures the game's frame against it.
     /// </summary>
-    public static string Fragment(bool instanced, LampUse lamps, bool floor = false, int partLamps = 0) => Header(instanced, lamps, floor, partLamps) + Lamps + FragmentBody;
+    public static string Fragment(bool instanced, bool lamps, bool floor = false, int partLamps = 0) => Header(instanced, lamps, floor, partLamps) + Lamps + FragmentBody;
 
     /// <summary>
     /// With <paramref name="partLamps"/> above 0 the build shades a fixed list of that many lamps set per draw
     /// (static geometry: the strongest lamps that reach the piece): the loop has a constant length, so it is
-    /// unrolled and reads its uniforms directly, where a lamp looked up per pixel costs a gather of every
-    /// value for every pixel of a block. <paramref name="lamps"/> then says whether they are shaded per vertex,
-    /// per pixel or both; without part lamps it is the tiles' lamps that are.
+    /// unrolled and reads its uniforms directly. Otherwise, with <paramref name="lamps"/>, each vertex shades
+    /// the lamps of the screen tile it falls in (<see cref="LightTiles"/>), read in one fetch.
     /// </summary>
-    private static string Header(bool instanced, LampUse lamps, bool floor, int partLamps) =>
+    private static string Header(bool instanced, bool lamps, bool floor, int partLamps) =>
         "#version 330\n#define MAX_LIGHTS " + FrameLighting.MaxLights + "\n#define TILE_SIZE " + LightTiles.TileSize + "\n" +
         (instanced ? "#define INSTANCED\n" : "") + (floor ? "#define FLOOR\n" : "") +
-        (floor ? "" : partLamps > 0 ? PartDefines(lamps, partLamps) :
-            (lamps.HasFlag(LampUse.Vertex) ? "#define VERTEX_LAMPS\n" : "") + (lamps.HasFlag(LampUse.Pixel) ? "#define PIXEL_LAMPS\n" : ""));
-
-    private static string PartDefines(LampUse lamps, int count) =>
-        "#define PART_LAMPS " + count + "\n" +
-        (lamps.HasFlag(LampUse.Vertex) ? "#define PART_VERTEX\n" : "") + (lamps.HasFlag(LampUse.Pixel) ? "#define PART_PIXEL\n" : "");
+        (floor ? "" : partLamps > 0 ? "#define PART_LAMPS " + partLamps + "\n" : lamps ? "#define TILE_LAMPS\n" : "");
 
     private const string Lamps = """
         uniform vec4 lightPosition[MAX_LIGHTS];   // xyz, 1 / range squared (negative: a baked lamp)
         uniform vec4 lightAxis[MAX_LIGHTS];       // spot direction, the cone's scale (0 for a point light)
         uniform vec4 lightColour[MAX_LIGHTS];     // rgb times intensity, the cone's bias (1 for a point light)
-        uniform sampler2D lightTiles;             // per 32-pixel tile: its lamps and the light folded in, see LightTiles
-        uniform float lampNear;                   // lamps are shaded per pixel nearer than this, per vertex beyond
-        uniform float skipBaked;                  // 1 on lightmapped faces: their baked lamps are in the lightmap
+        uniform float lampHeld[MAX_LIGHTS];       // 0 shaded live, 1 held by the lightmaps, 2 held by static geometry's vertex light
+        uniform float heldFrom;                   // this draw skips the lamps held at this level or above (3: none)
+        uniform sampler2D lightTiles;             // per 32-pixel tile: its lamps, see LightTiles
 
         vec3 lamp(vec4 position, vec4 axis, vec4 colour, vec3 p, vec3 n)
         {
@@ -58,7 +52,7 @@ internal static class ShaderSource
 
         vec3 localLight(vec3 p, vec3 n, int i)
         {
-            float keep = 1.0 - skipBaked * step(lightPosition[i].w, 0.0);
+            float keep = step(lampHeld[i] + 0.5, heldFrom);
             return lamp(lightPosition[i], lightAxis[i], lightColour[i], p, n) * keep;
         }
 
@@ -97,12 +91,6 @@ internal static class ShaderSource
             return sum;
         }
 
-        // Near lamps are shaded per pixel, far ones per vertex, crossing over in the last quarter before lampNear.
-        float farShare(float dist)
-        {
-            return smoothstep(0.75 * lampNear, lampNear, dist);
-        }
-
         """;
 
     private const string VertexBody = """
@@ -115,7 +103,7 @@ internal static class ShaderSource
         in vec4 vertexTangent;              // static geometry: rgb the baked light, a the share of the sun that reaches it
         uniform mat4 matModel;
         uniform vec4 colDiffuse;
-        uniform int useLightmap;
+        uniform int bakedLight;             // what vertexTangent holds: 0 nothing, 1 lightmap and settled lamps, 2 settled lamps
         uniform float sunBaked;             // 1: the sun lives in the lightmaps and skips lightmapped faces
         #endif
         uniform mat4 mvp;
@@ -128,7 +116,6 @@ internal static class ShaderSource
         uniform vec2 viewSize;              // the target's size in pixels, to find a vertex's tile
 
         out vec3 fragWorld;
-        out vec3 fragNormal;
         out vec3 fragLight;
         out vec4 fragColour;
         out vec2 fragUv;
@@ -167,7 +154,7 @@ internal static class ShaderSource
             fragUv = boxUv(world.xyz, n) / tileSize;
             fragColour = vec4(vertexColor.rgb * mix(vec3(1.0), colDiffuse.rgb, vertexColor.a), colDiffuse.a);
             vec3 light;
-            if (useLightmap != 0)
+            if (bakedLight == 1)
             {
                 light = vertexTangent.rgb;
                 sunShare = vertexTangent.a * (1.0 - sunBaked);
@@ -175,6 +162,7 @@ internal static class ShaderSource
             else
             {
                 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                if (bakedLight == 2) light += vertexTangent.rgb;
             }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
@@ -182,16 +170,15 @@ internal static class ShaderSource
         #ifndef FLOOR
             vec3 toEye = viewPosition - world.xyz;
             float dist = length(toEye);
-            // Far from the eye, the lamps of the tile this vertex falls in are shaded here, once per vertex.
-        #ifdef PART_VERTEX
-            light += partLight(world.xyz, n) * farShare(dist);
+        #ifdef PART_LAMPS
+            light += partLight(world.xyz, n);
         #endif
-        #ifdef VERTEX_LAMPS
+        #ifdef TILE_LAMPS
+            // The lamps of the screen tile this vertex falls in.
             vec2 screen = (gl_Position.xy / max(gl_Position.w, 1e-4) * 0.5 + 0.5) * viewSize;
             ivec2 tile = clamp(ivec2(screen) / TILE_SIZE, ivec2(0), ivec2(viewSize) / TILE_SIZE);
             vec4 slots = texelFetch(lightTiles, tile, 0);
-            float far = farShare(dist);
-            light += tileLight(slots, far > 0.0 ? lampCount(slots.xy) : 0, world.xyz, n) * far;
+            light += tileLight(slots, lampCount(slots.xy), world.xyz, n);
         #endif
             // A faint rim brightening keeps silhouettes readable against a dark background.
             float rim = 1.0 - max(dot(n, toEye / max(dist, 1e-4)), 0.0);
@@ -201,14 +188,12 @@ internal static class ShaderSource
             fragRim = 1.0;
         #endif
             fragLight = light;
-            fragNormal = n;
             fragWorld = world.xyz;
         }
         """;
 
     private const string FragmentBody = """
         in vec3 fragWorld;
-        in vec3 fragNormal;
         in vec3 fragLight;
         in vec4 fragColour;
         in vec2 fragUv;
@@ -230,17 +215,7 @@ internal static class ShaderSource
         #ifdef FLOOR
             vec3 colour = mix(albedo * fragLight, albedo, emissive);
         #else
-            vec3 light = fragLight;
-        #ifdef PIXEL_LAMPS
-            // One fetch gives the tile's lamps. Faces are flat, so the interpolated normal needs no normalizing.
-            vec4 tile = texelFetch(lightTiles, ivec2(gl_FragCoord.xy) / TILE_SIZE, 0);
-            float near = 1.0 - farShare(dist);
-            light += tileLight(tile, near > 0.0 ? lampCount(tile.xy) : 0, fragWorld, fragNormal) * near;
-        #endif
-        #ifdef PART_PIXEL
-            light += partLight(fragWorld, fragNormal) * (1.0 - farShare(dist));
-        #endif
-            vec3 colour = mix(albedo * light, albedo, emissive) * fragRim;
+            vec3 colour = mix(albedo * fragLight, albedo, emissive) * fragRim;
         #endif
             finalColor = vec4(mix(fogColour, colour, exp(-fogDensity * dist)), fragColour.a);
         }

@@ -8,7 +8,8 @@ namespace Cellbreak.Desktop.Rendering;
 /// <summary>
 /// Static level geometry merged into a few large meshes: one group per material, lightmap record, glow and
 /// layer within each cell of a coarse grid, so a view skips the cells it cannot see and a lamp lights only
-/// the cells it reaches. Floors and walls bigger than a cell are cut along the cell size first.
+/// the cells it reaches. Floors and walls bigger than a cell are cut along the cell size first, and faces
+/// within a lamp's reach into a fine grid (<see cref="LampFootprints"/>): lamps are shaded per vertex.
 /// Per-draw calls are what costs on software GL, so a level of thousands of boxes becomes a few dozen draws,
 /// drawn nearest first so hidden fragments are rejected early.
 /// A group is re-merged only when a member comes, goes, moves or changes its look, which is checked every
@@ -21,6 +22,8 @@ internal sealed class StaticGeometry : IDisposable
     public const int EmissiveSteps = 16;
     /// <summary>Things thinner than this (bars, posts, rails) are grouped apart, so a view can drop them once they are thinner than a pixel.</summary>
     public const float FineThickness = 0.35f;
+    /// <summary>Parts nearer than this (metres to their box) are drawn with their finely cut mesh, where they have one.</summary>
+    public const float FineNear = 24f;
     private const int MaxPiecesPerAxis = 16;
     private static readonly Bounds UnitBox = new(Vector3.Zero, new Vector3(0.5f));
     private static readonly Comparison<VisiblePart> NearFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
@@ -32,11 +35,18 @@ internal sealed class StaticGeometry : IDisposable
     private readonly List<MeshRenderer> _gone = new();
     private readonly List<VisiblePart> _visible = new();
     private readonly MeshData _building = new();
+    private readonly MeshData _buildingFine = new();
+    private readonly MeshData _cut = new();
+    private readonly MeshData _cutFine = new();
+    private readonly LampFootprints _footprints = new();
     private Vector4[] _bakeScratch = new Vector4[1024];
     private int _revision = -1;
     private RenderWorld? _world;
     private LightmapSet? _bakedSet;
     private int _bakedRevision = -1;
+
+    /// <summary>The lamps whose light is baked into the geometry's vertex light.</summary>
+    public SettledLamps Settled { get; } = new();
 
     /// <summary>Static renderers with a see-through colour: drawn one by one with the moving ones.</summary>
     public IReadOnlyList<MeshRenderer> SeeThrough => _seeThrough;
@@ -88,6 +98,11 @@ internal sealed class StaticGeometry : IDisposable
             Place(r, e);
         }
 
+        // A lamp that shows up (or moves) where faces are not cut for it yet: those groups are cut again.
+        if (_footprints.Update(world.Lights)) MarkReached(_footprints.Fresh);
+        var lampsChanged = Settled.Update(world.Lights);
+        if (lampsChanged) MarkUnbaked(Settled.Changed);
+
         var rebuilt = false;
         for (var i = _chunkList.Count - 1; i >= 0; i--)
         {
@@ -109,7 +124,7 @@ internal sealed class StaticGeometry : IDisposable
             _bakedRevision = lightmaps.Revision;
             BakeAll(lightmaps, onlyFresh: false);
         }
-        else if (rebuilt)
+        else if (rebuilt || lampsChanged)
         {
             BakeAll(lightmaps, onlyFresh: true);
         }
@@ -150,7 +165,9 @@ internal sealed class StaticGeometry : IDisposable
         var lightmaps = _bakedSet;
         for (var i = 0; i < _visible.Count; i++)
         {
-            var (part, key, _) = _visible[i];
+            var (part, key, distance) = _visible[i];
+            // Near the eye, the finely cut mesh where it has one: lamp pools take their shape there.
+            var look = part.Fine is { } fine && distance < FineNear * FineNear ? fine : part.Coarse;
             var lightmapped = lightmaps is not null && key.LightmapIndex >= 0 && key.LightmapIndex < lightmaps.Count;
             var lamps = PartLamps.For(part.Bounds, eye, lighting, lightmapped);
             var set = shaders.ForPart(lamps);
@@ -158,12 +175,12 @@ internal sealed class StaticGeometry : IDisposable
             if (lamps.Count > 0 && !lamps.Crowded) shader.SetPartLamps(lighting, lamps);
             shader.SetSurface(MaterialLooks.TileSize(key.Material), key.EmissiveStep / (float)EmissiveSteps,
                 key.Material == MaterialPreset.Water ? waterScroll : Vector2.Zero);
-            shader.SetLightmapped(lightmapped);
-            Raylib.DrawMesh(part.Mesh, set.Materials.PerDraw(key.Material), Matrix4x4.Identity);
+            shader.SetBakedLight(lightmapped ? BakedLight.Lightmap : BakedLight.Lamps);
+            Raylib.DrawMesh(look.Mesh, set.Materials.PerDraw(key.Material), Matrix4x4.Identity);
             stats.DrawCalls++;
             stats.StaticMeshes++;
-            stats.Vertices += part.Mesh.VertexCount;
-            shader.SetLightmapped(false);
+            stats.Vertices += look.Mesh.VertexCount;
+            shader.SetBakedLight(BakedLight.None);
         }
     }
 
@@ -233,39 +250,86 @@ internal sealed class StaticGeometry : IDisposable
     private void Rebuild(Chunk chunk, ShapeMeshes shapes)
     {
         chunk.Dirty = false;
-        foreach (var part in chunk.Parts) Raylib.UnloadMesh(part.Mesh);
+        foreach (var part in chunk.Parts) part.Unload();
         MeshCount -= chunk.Parts.Count;
         chunk.Parts.Clear();
         _building.Clear();
+        _buildingFine.Clear();
         var bounds = default(Bounds);
         var any = false;
         var thickness = 0f;
+        var cut = false;
         foreach (var piece in chunk.Members)
         {
             var r = piece.Renderer;
             var shape = shapes.Data(UnitMeshes.ShapeKey(r.Mesh, r.Size));
-            if (_building.VertexCount + shape.VertexCount > MeshData.MaxVertices) Flush(chunk, ref bounds, ref any, ref thickness);
             var toWorld = piece.Local * r.MeshToWorld;
-            _building.Append(shape, toWorld, r.Colour);
             var b = UnitBox.Transformed(toWorld);
+            if (_footprints.Narrow(b))
+            {
+                // Within a lamp's reach: its faces are cut into a grid so the lamp's pool has vertices to
+                // light, coarsely for far views and finely for near ones.
+                _cut.Clear();
+                FaceGrid.Append(_cut, shape, toWorld, r.Colour, _footprints.Coarse);
+                _cutFine.Clear();
+                FaceGrid.Append(_cutFine, shape, toWorld, r.Colour, _footprints.Fine);
+                if (_building.VertexCount + _cut.VertexCount > MeshData.MaxVertices
+                    || _buildingFine.VertexCount + _cutFine.VertexCount > MeshData.MaxVertices) Flush(chunk, ref bounds, ref any, ref thickness, ref cut);
+                _building.Append(_cut, Matrix4x4.Identity);
+                _buildingFine.Append(_cutFine, Matrix4x4.Identity);
+                cut = true;
+            }
+            else
+            {
+                if (_buildingFine.VertexCount + shape.VertexCount > MeshData.MaxVertices) Flush(chunk, ref bounds, ref any, ref thickness, ref cut);
+                _building.Append(shape, toWorld, r.Colour);
+                _buildingFine.Append(shape, toWorld, r.Colour);
+            }
             bounds = any ? bounds.Encapsulate(b) : b;
             thickness = MathF.Max(thickness, Thickness(r.Mesh, toWorld));
             any = true;
         }
-        Flush(chunk, ref bounds, ref any, ref thickness);
+        Flush(chunk, ref bounds, ref any, ref thickness, ref cut);
         MergeCount++;
     }
 
-    private void Flush(Chunk chunk, ref Bounds bounds, ref bool any, ref float thickness)
+    private void Flush(Chunk chunk, ref Bounds bounds, ref bool any, ref float thickness, ref bool cut)
     {
         if (_building.VertexCount > 0)
         {
-            chunk.Parts.Add(new Part(GpuMesh.Upload(_building, bakedLight: true), bounds, thickness, _building.Positions.ToArray(), _building.Normals.ToArray()));
+            chunk.Parts.Add(new Part(Look.Of(_building), cut ? Look.Of(_buildingFine) : null, bounds, thickness));
             MeshCount++;
         }
         _building.Clear();
+        _buildingFine.Clear();
         any = false;
         thickness = 0f;
+        cut = false;
+    }
+
+    private void MarkUnbaked(IReadOnlyList<Vector4> reaches)
+    {
+        foreach (var chunk in _chunkList)
+            foreach (var part in chunk.Parts)
+                for (var i = 0; i < reaches.Count && part.Baked; i++)
+                {
+                    var r = reaches[i];
+                    var centre = new Vector3(r.X, r.Y, r.Z);
+                    if (Vector3.DistanceSquared(Vector3.Clamp(centre, part.Bounds.Min, part.Bounds.Max), centre) <= r.W * r.W) part.Baked = false;
+                }
+    }
+
+    private void MarkReached(IReadOnlyList<LampFootprints.Footprint> footprints)
+    {
+        foreach (var chunk in _chunkList)
+        {
+            if (chunk.Dirty) continue;
+            foreach (var part in chunk.Parts)
+            {
+                for (var f = 0; f < footprints.Count && !chunk.Dirty; f++)
+                    if (footprints[f].Reaches(part.Bounds)) chunk.Dirty = true;
+            }
+        }
     }
 
     /// <summary>The thinnest of a shape's three sizes in the world (a plane's two), for dropping what a view cannot resolve.</summary>
@@ -308,16 +372,30 @@ internal sealed class StaticGeometry : IDisposable
         }
     }
 
+    /// <summary>
+    /// Works out a part's vertex light: the lightmaps' light and sun share where it has a record, and the
+    /// settled lamps that reach it (but those the lightmaps already hold, on a lightmapped part).
+    /// </summary>
     private void Bake(Part part, LightmapRecord? record)
     {
         part.Baked = true;
-        if (record is null) return; // drawn with the environment's ambient instead
+        Bake(part.Coarse, part.Bounds, record);
+        if (part.Fine is { } fine) Bake(fine, part.Bounds, record);
+    }
+
+    private void Bake(Look part, Bounds bounds, LightmapRecord? record)
+    {
         var n = part.Positions.Length;
         if (_bakeScratch.Length < n) _bakeScratch = new Vector4[Math.Max(n, _bakeScratch.Length * 2)];
         var min = LightmapArea.Min;
         var size = Vector3.Max(LightmapArea.Size, new Vector3(1e-3f));
         for (var i = 0; i < n; i++)
         {
+            if (record is null)
+            {
+                _bakeScratch[i] = new Vector4(0, 0, 0, 1);
+                continue;
+            }
             var p = part.Positions[i];
             // Clamped short of 1: the textures wrap, and the far edge must not read the near one.
             var u = Math.Clamp((p.X - min.X) / size.X, 0f, 0.9999f);
@@ -334,17 +412,30 @@ internal sealed class StaticGeometry : IDisposable
             var sun = record.ShadowMask?.Sample(u, v).R ?? 1f;
             _bakeScratch[i] = new Vector4(light, sun);
         }
+        var lamps = Settled.Lamps;
+        for (var k = 0; k < lamps.Count; k++)
+        {
+            var lamp = lamps[k];
+            if ((record is not null && lamp.Terms.InLightmaps) || !lamp.Reaches(bounds)) continue;
+            for (var i = 0; i < n; i++)
+            {
+                var add = lamp.Terms.Shade(part.Positions[i], part.Normals[i]);
+                _bakeScratch[i] += new Vector4(add, 0f);
+            }
+        }
         GpuMesh.UpdateBakedLight(part.Mesh, _bakeScratch.AsSpan(0, n));
     }
 
     public void Dispose()
     {
         foreach (var chunk in _chunkList)
-            foreach (var part in chunk.Parts) Raylib.UnloadMesh(part.Mesh);
+            foreach (var part in chunk.Parts) part.Unload();
         _chunkList.Clear();
         _chunks.Clear();
         _entries.Clear();
         _seeThrough.Clear();
+        _footprints.Clear();
+        Settled.Clear();
         MeshCount = 0;
         _bakedSet = null;
         _bakedRevision = -1;
@@ -354,15 +445,31 @@ internal sealed class StaticGeometry : IDisposable
 
     private readonly record struct VisiblePart(Part Part, ChunkKey Key, float Distance);
 
-    private sealed class Part(Mesh mesh, Bounds bounds, float thickness, Vector3[] positions, Vector3[] normals)
+    /// <summary>One merged mesh of a part, with its vertices kept on the CPU for baking light into it.</summary>
+    private sealed class Look(Mesh mesh, Vector3[] positions, Vector3[] normals)
     {
         public Mesh Mesh { get; } = mesh;
+        public Vector3[] Positions { get; } = positions;
+        public Vector3[] Normals { get; } = normals;
+
+        public static Look Of(MeshData data) => new(GpuMesh.Upload(data, bakedLight: true), data.Positions.ToArray(), data.Normals.ToArray());
+    }
+
+    /// <summary>A merged piece of a group: its mesh for every view, and where lamps reach it, a finely cut one for near views.</summary>
+    private sealed class Part(Look coarse, Look? fine, Bounds bounds, float thickness)
+    {
+        public Look Coarse { get; } = coarse;
+        public Look? Fine { get; } = fine;
         public Bounds Bounds { get; } = bounds;
         /// <summary>The thickest member's thinnest size.</summary>
         public float Thickness { get; } = thickness;
-        public Vector3[] Positions { get; } = positions;
-        public Vector3[] Normals { get; } = normals;
         public bool Baked;
+
+        public void Unload()
+        {
+            Raylib.UnloadMesh(Coarse.Mesh);
+            if (Fine is { } fine) Raylib.UnloadMesh(fine.Mesh);
+        }
     }
 
     /// <summary>What a member looked like when it was merged; any difference means a re-merge.</summary>

@@ -35,5 +35,9 @@ internal static class Pixels
 
     public static bool IsBluish(Color c) => c.B > 60 && c.B > c.R * 2 && c.B > c.G;
 
+    /// <summary>Every channel within the tolerance.</summary>
+    public static bool Close(Color a, Color b, int tolerance) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
     public static string Describe(Color c) => $"({c.R}, {c.G}, {c.B}, {c.A})";
 }

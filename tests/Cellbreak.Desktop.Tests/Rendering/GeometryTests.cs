@@ -57,6 +57,81 @@ public sealed class GeometryTests
         }
     }
 
+    /// <summary>Asks for the same step everywhere, or only on faces that look one way.</summary>
+    private sealed class Everywhere(float step, Vector3? only = null) : IFaceDetail
+    {
+        public float StepFor(in Bounds face, Vector3 point, Vector3 normal) =>
+            only is { } way && Vector3.Dot(normal, way) < 0.99f ? 0f : step;
+    }
+
+    public static TheoryData<int, bool> CutShapes()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (var kind in new[] { MeshKind.Box, MeshKind.Plane, MeshKind.Cylinder, MeshKind.Sphere })
+        {
+            data.Add(UnitMeshes.ShapeKey(kind, Vector3.One), false);
+            data.Add(UnitMeshes.ShapeKey(kind, Vector3.One), true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CutShapes))]
+    public void Cut_faces_cover_the_same_surface_facing_the_same_way_in_cells_no_longer_than_the_step(int shapeKey, bool mirrored)
+    {
+        var kind = (MeshKind)(shapeKey / 1000);
+        var source = UnitMeshes.Build(shapeKey);
+        var transform = Matrix4x4.CreateScale(mirrored ? -9f : 9f, 4f, 6f) * Matrix4x4.CreateTranslation(3, 1, -2);
+        var plain = new MeshData();
+        plain.Append(source, transform);
+        var cut = new MeshData();
+        FaceGrid.Append(cut, source, transform, null, new Everywhere(1f));
+
+        Assert.True(cut.VertexCount > plain.VertexCount, $"{kind}: {cut.VertexCount} vertices cut, {plain.VertexCount} whole");
+        Assert.Equal(Area(plain), Area(cut), 1);
+        AssertWinding(cut, $"{kind} cut");
+        // Every cell's sides are within the step, so no side of its triangles is longer than two steps.
+        for (var i = 0; i < cut.Indices.Count; i += 3)
+        {
+            var (a, b, c) = (cut.Positions[cut.Indices[i]], cut.Positions[cut.Indices[i + 1]], cut.Positions[cut.Indices[i + 2]]);
+            Assert.True(MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a))) <= 2f, $"{kind}: a cell of {a} {b} {c}");
+        }
+    }
+
+    [Fact]
+    public void Faces_nobody_asks_to_cut_come_out_exactly_as_a_plain_append()
+    {
+        var source = UnitMeshes.Build(UnitMeshes.ShapeKey(MeshKind.Cylinder, Vector3.One));
+        var transform = Matrix4x4.CreateScale(2f, 3f, 2f) * Matrix4x4.CreateTranslation(1, 0, 0);
+        var plain = new MeshData();
+        plain.Append(source, transform, new Colour(1, 0, 0));
+        var cut = new MeshData();
+        FaceGrid.Append(cut, source, transform, new Colour(1, 0, 0), new Everywhere(0f));
+        Assert.Equal(plain.Positions, cut.Positions);
+        Assert.Equal(plain.Normals, cut.Normals);
+        Assert.Equal(plain.Colours, cut.Colours);
+        Assert.Equal(plain.Indices, cut.Indices);
+    }
+
+    [Fact]
+    public void Only_the_faces_asked_for_are_cut()
+    {
+        var source = UnitMeshes.Build(UnitMeshes.ShapeKey(MeshKind.Box, Vector3.One));
+        var cut = new MeshData();
+        FaceGrid.Append(cut, source, Matrix4x4.CreateScale(8f, 1f, 8f), null, new Everywhere(1f, only: Vector3.UnitY));
+        // The top, 8 by 8 cells (81 vertices), and the other five faces whole (4 each).
+        Assert.Equal(81 + 5 * 4, cut.VertexCount);
+        AssertWinding(cut, "top cut");
+    }
+
+    private static float Area(MeshData m)
+    {
+        var sum = 0f;
+        for (var i = 0; i < m.Indices.Count; i += 3)
+            sum += Vector3.Cross(m.Positions[m.Indices[i + 1]] - m.Positions[m.Indices[i]], m.Positions[m.Indices[i + 2]] - m.Positions[m.Indices[i]]).Length() / 2f;
+        return sum;
+    }
+
     private static void AssertWinding(MeshData m, string what)
     {
         for (var i = 0; i < m.Indices.Count; i += 3)
