@@ -25,6 +25,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<ScreenImage, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly ScaledView _scaled = new();
     private RenderStats _stats;
+    // The last view drawn into an image to be shown again, with its camera and sizes (window, then image).
+    private RenderTexture2D _kept;
+    private CameraView? _keptCamera;
+    private (int, int, int, int) _keptSize;
 
     public SceneRenderer()
     {
@@ -49,8 +53,11 @@ public sealed class SceneRenderer : IDisposable
     public ColliderWireframes Wireframes { get; } = new();
 
     /// <summary>Renders every camera that draws into a screen image. Call before drawing the screen, outside BeginDrawing.</summary>
-    public void DrawImages(Runtime runtime)
+    /// <param name="runtime">The runtime whose cameras draw.</param>
+    /// <param name="reuse">Keep the images as they are (a frame between two redraws, see <see cref="DrawScreen"/>).</param>
+    public void DrawImages(Runtime runtime, bool reuse = false)
     {
+        if (reuse && _kept.Id != 0) return;
         _stats.Reset();
         var world = runtime.Rendering;
         Prepare(world);
@@ -71,30 +78,54 @@ public sealed class SceneRenderer : IDisposable
     /// render scale of 1 the view is drawn into an image of that share of the size and scaled up bilinear
     /// (call it inside BeginDrawing; the UI drawn after it stays at full resolution).
     /// </summary>
-    public void DrawScreen(Runtime runtime, int width, int height, float renderScale = 1f)
+    /// <param name="reuse">
+    /// Show the view drawn last time again instead of drawing it, if it was kept for this camera and size: the
+    /// frames between redraws of a slow backdrop (<see cref="Display.ViewRedrawInterval"/> above 1).
+    /// </param>
+    public void DrawScreen(Runtime runtime, int width, int height, float renderScale = 1f, bool reuse = false)
     {
         var world = runtime.Rendering;
-        Prepare(world);
         var active = world.ActiveCamera;
+        var keep = world.Display.ViewRedrawInterval > 1;
         if (active is null)
         {
             Raylib.ClearBackground(ToColor(world.Environment.SkyColour));
+            _kept = default;
             return;
         }
         var scale = Math.Clamp(renderScale, 0.5f, 1f);
         var w = Math.Max(1, (int)MathF.Round(width * scale));
         var h = Math.Max(1, (int)MathF.Round(height * scale));
-        if (w >= width && h >= height)
+        if (keep && reuse && ReferenceEquals(active, _keptCamera) && _kept.Id != 0 && _keptSize == (width, height, w, h))
         {
-            DrawView(runtime, active, width, height, _screenTiles, drawWireframes: world.Display.ShowColliders);
+            Show(_kept, w, h, width, height);
             return;
         }
+        Prepare(world);
+        if (w >= width && h >= height && !keep)
+        {
+            DrawView(runtime, active, width, height, _screenTiles, drawWireframes: world.Display.ShowColliders);
+            _kept = default;
+            return;
+        }
+        // Scaled down, or kept to be shown again: drawn into an image first.
         var target = _scaled.For(w, h);
         Raylib.BeginTextureMode(target);
         DrawView(runtime, active, w, h, _screenTiles, drawWireframes: world.Display.ShowColliders);
         Raylib.EndTextureMode();
+        Show(target, w, h, width, height);
+        (_kept, _keptCamera, _keptSize) = keep ? (target, active, (width, height, w, h)) : (default, null, default);
+    }
+
+    /// <summary>Puts the view's image over the whole target, with no blending: it is opaque, and a blend reads every pixel back.</summary>
+    private static void Show(RenderTexture2D view, int w, int h, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // The image is upside down in GL's sense: a negative source height sets it upright.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(view.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void Prepare(RenderWorld world)

@@ -24,10 +24,13 @@ internal sealed class FramePacer
             { } fps => fps,
         };
 
+    /// <summary>The rate for a limit, held at or under the game's cap for the moment (0: no cap).</summary>
+    public static int Capped(int rate, int cap) => cap > 0 && (rate == 0 || rate > cap) ? cap : rate;
+
     /// <summary>Puts the display's wish to the window when it changed.</summary>
     public void Apply(Display display)
     {
-        var rate = RateFor(display.FrameRateLimit, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        var rate = Capped(RateFor(display.FrameRateLimit, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())), display.FrameRateCap);
         if (rate == _applied) return;
         _applied = rate;
         Raylib.SetTargetFPS(rate);

@@ -173,9 +173,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>The camera images, then into the back buffer the 3D view and the UI; the caller ends the drawing.</summary>
     private void DrawPicture(Runtime runtime, int width, int height)
     {
-        Renderer.DrawImages(runtime);
+        // A slow backdrop is drawn every few frames and shown again in between.
+        var interval = runtime.Rendering.Display.ViewRedrawInterval;
+        var reuse = interval > 1 && FrameCount % interval != 0;
+        Renderer.DrawImages(runtime, reuse);
         Raylib.BeginDrawing();
-        Renderer.DrawScreen(runtime, width, height, _renderScale);
+        Renderer.DrawScreen(runtime, width, height, _renderScale, reuse);
         Painter.Draw(runtime, Renderer);
     }
 

@@ -36,6 +36,12 @@ public sealed class Display
     /// 0.5 to 1. Set by the game's options panel.
     /// </summary>
     public float RenderScale { get; set; }
+    /// <summary>
+    /// The 3D view is drawn every this many frames and shown again as it was in between, the UI still every
+    /// frame: a slow backdrop behind panels (the menu's flight) costs half as much at 2. 1 draws every frame.
+    /// Set by the game.
+    /// </summary>
+    public int ViewRedrawInterval { get; set; } = 1;
     /// <summary>The scale the 3D view was last drawn at (written by the window host; 1 headless).</summary>
     public float DrawnRenderScale { get; set; } = 1f;
     /// <summary>Collider wireframes are drawn over the scene (F3 in the window).</summary>
@@ -46,6 +52,11 @@ public sealed class Display
     /// refresh (60 when it is unknown). Set from the game's options.
     /// </summary>
     public int? FrameRateLimit { get; set; }
+    /// <summary>
+    /// Frames a second the game holds the window under for the moment, whatever the limit (0: no cap): the menu,
+    /// a still picture with a slow backdrop, needs no more than 30 and leaves the cores to the machine.
+    /// </summary>
+    public int FrameRateCap { get; set; }
     /// <summary>The frame counter (frames a second, frame time, draw calls) is drawn over the screen (F2 toggles it).</summary>
     public bool ShowFrameCounter { get; set; }
     /// <summary>When the on-screen controls are drawn (the game's option; they take pointers either way).</summary>

@@ -18,11 +18,33 @@ public sealed class CameraFlight : Behaviour
     /// <summary>Seconds from the first point to the last (or once round, when looping).</summary>
     public float duration = 20f;
     public bool loop;
+    /// <summary>
+    /// While the flight is on, the window draws the 3D view every this many frames and shows it again in
+    /// between: a backdrop behind the menu's panels needs no more, and the software rasteriser's cores rest.
+    /// </summary>
+    public int redrawEvery = 1;
+    /// <summary>While the flight is on, the window draws at most this many frames a second (0: the player's limit).</summary>
+    public int frameRateCap;
 
     private float _elapsed;
 
     /// <summary>How far along the flight is, 0 to 1.</summary>
     public float Progress => duration <= 0f ? 1f : loop ? _elapsed / duration % 1f : MathF.Min(_elapsed / duration, 1f);
+
+    // Only a flight that asks for a slower window sets it, and gives it back when it goes off.
+    protected override void OnEnabled()
+    {
+        var display = Runtime.Rendering.Display;
+        if (redrawEvery > 1) display.ViewRedrawInterval = redrawEvery;
+        if (frameRateCap > 0) display.FrameRateCap = frameRateCap;
+    }
+
+    protected override void OnDisabled()
+    {
+        var display = Runtime.Rendering.Display;
+        if (redrawEvery > 1) display.ViewRedrawInterval = 1;
+        if (frameRateCap > 0) display.FrameRateCap = 0;
+    }
 
     protected override void OnStarted() => Pose();
 

@@ -65,6 +65,15 @@ public sealed class WindowKeysTests
     public void The_frame_rate_limit_holds_to_the_monitor_unless_the_player_chose_one(int? limit, int monitor, int expected) =>
         Assert.Equal(expected, FramePacer.RateFor(limit, monitor));
 
+    [Theory]
+    [InlineData(60, 30, 30)]
+    [InlineData(144, 30, 30)]
+    [InlineData(0, 30, 30)]        // unlimited, capped for the moment
+    [InlineData(24, 30, 24)]       // a lower limit stays
+    [InlineData(60, 0, 60)]        // no cap
+    public void The_games_cap_for_the_moment_holds_the_rate_under_it(int rate, int cap, int expected) =>
+        Assert.Equal(expected, FramePacer.Capped(rate, cap));
+
     [SkippableFact]
     public void F12_saves_a_screenshot_in_the_pictures_folder_and_F3_toggles_collider_outlines()
     {

@@ -36,6 +36,17 @@ public sealed class MainMenuTests
         Assert.Equal(0, rig.Runtime.ErrorCount);
     }
 
+    [Fact]
+    public void The_menu_holds_the_window_to_30_frames_and_its_backdrop_to_every_other_one_and_play_gets_them_back()
+    {
+        var rig = MenuAt(0);
+        var display = rig.Runtime.Rendering.Display;
+        Assert.Equal((30, 2), (display.FrameRateCap, display.ViewRedrawInterval));
+        rig.Load(QuestNumber.Chapter1Scene);
+        rig.Frames(2);
+        Assert.Equal((0, 1), (display.FrameRateCap, display.ViewRedrawInterval));
+    }
+
     [Theory]
     [InlineData(0, "CHAPTER  1", "QUEST  01")]
     [InlineData(6, "CHAPTER  1", "QUEST  07")]
