@@ -9,7 +9,8 @@ namespace Cellbreak.Game.Frontend;
 /// <summary>
 /// The play screen's marks of who is about to see the prisoner: a "?" over the head of every guard that is
 /// watching him (he is within its range), and, for a watching or chasing guard outside the view, a badge at
-/// the screen's edge ("?" or a red "!") with an arrow pointing its way. Whenever play does not hold the screen (<see cref="PlayScreenUp"/>) they hide. Drawing only:
+/// the screen's edge ("?" or a red "!") with an arrow pointing its way; a guard out of view that is near
+/// enough to show its circle but not watching yet gets a pale arrow alone. Whenever play does not hold the screen (<see cref="PlayScreenUp"/>) they hide. Drawing only:
 /// it reads each guard's awareness and changes nothing.
 /// </summary>
 public sealed class AwarenessMarks : Behaviour
@@ -32,6 +33,8 @@ public sealed class AwarenessMarks : Behaviour
     public float pointerOffset = 24f;
     public Colour watchingColour = new(1f, 0.82f, 0.25f);
     public Colour chasingColour = new(1f, 0.25f, 0.18f);
+    /// <summary>The arrow of a guard out of view that is near but not watching yet (no glyph).</summary>
+    public Colour nearColour = new(0.92f, 0.94f, 1f, 0.7f);
 
     private readonly List<GuardAwareness> _guards = new();
     private int _guardsSeenAt = -1;
@@ -71,7 +74,16 @@ public sealed class AwarenessMarks : Behaviour
                     // A chasing guard in view has its own "!" over its head.
                     if (guard.State == Awareness.Watching && m < marks.Length) Anchor(marks[m++], spot.At);
                 }
-                else if (e < edges.Length) PlaceEdge(e++, spot, guard.State == Awareness.Chasing);
+                else if (e < edges.Length) PlaceEdge(e++, spot, guard.State);
+            }
+            // Then, with the badges left, the guards out of view that are not watching yet but close enough
+            // to show their circle: the patrol coming up from behind.
+            foreach (var guard in _guards)
+            {
+                if (e >= edges.Length) break;
+                if (!guard.IsActiveAndEnabled || guard.State != Awareness.Idle || guard.IsDead || !guard.PlayerNear) continue;
+                var spot = ScreenSpot.Of(camera, guard.Transform.Position + new Vector3(0f, headHeight, 0f), edgeInset, edgeInsetTop, corner);
+                if (!spot.OnScreen) PlaceEdge(e++, spot, Awareness.Idle);
             }
         }
         for (var i = 0; i < marks.Length; i++) Show(marks[i], i < m);
@@ -89,14 +101,14 @@ public sealed class AwarenessMarks : Behaviour
         Runtime.FindAll(_guards, includeInactive: true);
     }
 
-    private void PlaceEdge(int i, ScreenSpot spot, bool chasing)
+    private void PlaceEdge(int i, ScreenSpot spot, Awareness state)
     {
         Anchor(edges[i], spot.At);
         var parts = _edgeParts[i];
-        var colour = chasing ? chasingColour : watchingColour;
+        var colour = state switch { Awareness.Chasing => chasingColour, Awareness.Watching => watchingColour, _ => nearColour };
         if (parts.Glyph is { } glyph)
         {
-            var text = chasing ? "!" : "?";
+            var text = state switch { Awareness.Chasing => "!", Awareness.Watching => "?", _ => "" };
             if (!ReferenceEquals(glyph.text, text)) glyph.text = text;
             glyph.colour = colour;
         }

@@ -29,10 +29,10 @@ public sealed class GuardAwareness : Behaviour, Cellbreak.Engine.Scenes.IReports
     public SceneObject? ring;
     /// <summary>The circle shows while the prisoner is within this many times the guard's range.</summary>
     public float showWithin = 1.5f;
-    /// <summary>Metres of ground the circle's line covers across.</summary>
-    public float lineWidth = 0.14f;
-    public Colour idleColour = new(1f, 0.8f, 0.35f, 0.28f);
-    public Colour watchingColour = new(1f, 0.78f, 0.2f, 0.6f);
+    /// <summary>Metres of ground the circle's line covers across: wide enough to read from 15 m off.</summary>
+    public float lineWidth = 0.3f;
+    public Colour idleColour = new(1f, 0.8f, 0.35f, 0.5f);
+    public Colour watchingColour = new(1f, 0.78f, 0.2f, 0.75f);
     public Colour chasingColour = new(1f, 0.22f, 0.15f, 0.7f);
 
     private GuardBehaviour? _guard;

@@ -35,6 +35,9 @@ public sealed class LightingTests
         Skip.IfNot(SharedWindow.HasDisplay, SharedWindow.NoDisplay);
         var window = SharedWindow.Get();
         var yard = new Showcase();
+        // Full resolution throughout: auto could drop the scale over the frames a lamp takes to settle on a
+        // busy machine, and the pictures would not compare.
+        yard.Runtime.Rendering.Display.RenderScale = 1f;
         var under = new Vector3(-10, 0.1f, 5.5f);
         Color live = default, baked = default, recoloured = default, rebaked = default, off = default;
         window.FrameAndRead(yard.Runtime, image => live = Pixels.Where(image, yard.Camera, under));

@@ -56,14 +56,15 @@ public sealed class GuardAwarenessTests
         yard.Frames(2);
         AssertRadius(yard, 30f);
         var ring = yard.Get<MeshRenderer>("G/SightRing/S1");
-        Assert.True(ring.Colour.A > 0.4f, "stronger while it watches");
+        var watching = ring.Colour.A;
+        Assert.True(watching > 0.6f, "strong while it watches");
 
         yard.Get<Animal_attack>("G").ActivationDistance = 8;
         yard.PutPlayer(new Vector3(0f, 0f, 10f));
         yard.Frames(2);
         Assert.Equal(Awareness.Idle, yard.Get<GuardAwareness>("G").State);
         AssertRadius(yard, 8f);
-        Assert.True(ring.Colour.A < 0.4f, "faint while it does not");
+        Assert.True(ring.Colour.A < watching - 0.1f && ring.Colour.A >= 0.4f, $"fainter while it does not, but still seen: {ring.Colour.A}");
     }
 
     private static void AssertRadius(Yard yard, float radius)
@@ -127,6 +128,17 @@ public sealed class GuardAwarenessTests
         // Straight behind the camera: the badge sits at the bottom edge, its arrow pointing down.
         Assert.True(yard.Get<UiRect>("Hud/Edge1").anchorMin.Y > 0.9f);
         Assert.Equal(180f, MathF.Abs(yard.Get<Image>("Hud/Edge1/Pointer").rotation), 1);
+
+        // Out of the range of the one behind but close enough for its circle: a pale arrow with no glyph.
+        yard.PutPlayer(new Vector3(0f, 0f, -78f));
+        yard.Frames(2);
+        Assert.Equal(Awareness.Idle, yard.Get<GuardAwareness>("Behind").State);
+        Assert.True(yard.Get<GuardAwareness>("Behind").PlayerNear);
+        Assert.True(edge.ActiveSelf, "a near guard out of view gets an arrow");
+        Assert.Equal("", yard.Get<Text>("Hud/Edge1").text);
+        Assert.Equal(marks.nearColour, yard.Get<Image>("Hud/Edge1/Pointer").colour);
+        yard.PutPlayer(new Vector3(0f, 0f, -14f));
+        yard.Frames(2);
 
         // A cut-scene camera takes the screen: the marks go.
         yard.Scene.FindPath("Main Camera")!.Get<CameraView>()!.Depth = 0;
