@@ -13,6 +13,8 @@ namespace Cellbreak.Game.Frontend;
 /// ring of the guard's range to the minimap's scale, in the same colour, shows how close the prisoner may go,
 /// and a small tick beside the dot points the way the guard faces. Drawing only: it reads each guard's
 /// awareness and changes nothing. A pool of dots (with a ring and a tick each): more guards go unmarked.
+/// With <see cref="map"/> set it marks the full map instead: the same dots round the map's middle, to its
+/// scale, so a patrol's beat can be watched across the whole yard while the map is open.
 /// </summary>
 public sealed class MinimapGuards : Behaviour
 {
@@ -28,6 +30,8 @@ public sealed class MinimapGuards : Behaviour
     public float ringAlpha = 0.5f;
     /// <summary>The minimap's camera: its orthographic size is the metres from the middle to the edge.</summary>
     public CameraView? minimapCamera;
+    /// <summary>The full map, when these dots are its own: they lie round its middle, to its scale, instead of round the player.</summary>
+    public MapView? map;
     /// <summary>Canvas units from the minimap's middle to the edge of its picture, and how far inside it a dot must lie.</summary>
     public float minimapHalf = 94f;
     public float edgeInset = 6f;
@@ -64,12 +68,11 @@ public sealed class MinimapGuards : Behaviour
     {
         var n = 0;
         var player = Runtime.FindWithTag("Player");
-        if (player is not null && minimapCamera is not null && _play.Now(Runtime))
+        if (player is not null && Framing(player) is var (at, metres) && _play.Now(Runtime))
         {
             Gather();
-            var scale = minimapHalf / MathF.Max(minimapCamera.OrthographicSize, 0.1f);
+            var scale = minimapHalf / MathF.Max(metres, 0.1f);
             var limit = minimapHalf - edgeInset;
-            var at = player.Transform.Position;
             foreach (var guard in _guards)
             {
                 if (n >= dots.Length) break;
@@ -94,6 +97,14 @@ public sealed class MinimapGuards : Behaviour
         ShowFirst(rings, n);
         ShowFirst(ticks, n);
         Shown = n;
+    }
+
+    /// <summary>The world point the picture's middle shows and the metres from there to its edge; null when there is nothing to mark on.</summary>
+    private (Vector3 Middle, float HalfMetres)? Framing(SceneObject player)
+    {
+        if (map is not null) return (new Vector3(map.Centre.X, 0f, map.Centre.Y), map.HalfSize);
+        if (minimapCamera is not null) return (player.Transform.Position, minimapCamera.OrthographicSize);
+        return null;
     }
 
     private void PlaceRing(int i, Vector2 spot, float radius, Colour colour)

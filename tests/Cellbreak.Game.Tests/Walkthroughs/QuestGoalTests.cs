@@ -118,6 +118,27 @@ public sealed class MinimapGuardTests
     }
 
     [Fact]
+    public void The_full_map_shows_every_patrol_of_the_yard_where_it_is_to_the_maps_scale()
+    {
+        var bot = YardTime();
+        bot.Rig.Obj("Shell/Canvas/Map").SetActive(true);
+        bot.Rig.Frames(2);
+        var map = bot.Rig.Get<MapView>("Shell/Canvas/Map");
+        var marks = bot.Rig.Get<MinimapGuards>("Shell/Canvas/Map");
+        // All three patrols, wherever the prisoner is (the guards at the door show too).
+        Assert.True(marks.Shown >= Patrols.Length, $"{marks.Shown} guards on the map");
+        var scale = marks.minimapHalf / map.HalfSize;
+        foreach (var path in Patrols)
+        {
+            var at = bot.At(path);
+            var expected = new Vector2(at.X - map.Centre.X, -(at.Z - map.Centre.Y)) * scale;
+            Assert.Contains(marks.dots.Take(marks.Shown), d => Vector2.Distance(d.position, expected) < 1f);
+        }
+        var range = bot.Rig.Get<GuardAwareness>(Patrols[0]).Range;
+        Assert.Contains(marks.rings.Take(marks.Shown), r => MathF.Abs(r.size.X / 2f - range * scale) < 0.01f);
+    }
+
+    [Fact]
     public void The_rings_and_ticks_go_with_the_minimap_in_a_cut_scene_and_come_back_after_it()
     {
         var bot = YardTime();
