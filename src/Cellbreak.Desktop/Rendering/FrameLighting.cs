@@ -20,10 +20,13 @@ internal sealed class FrameLighting
     public readonly Vector4[] Reach = new Vector4[MaxLights];
     /// <summary>For a narrow spot, the cone holding its light (x the radius of its far cap, w its length, the range); w 0 otherwise.</summary>
     public readonly Vector4[] Cone = new Vector4[MaxLights];
-    /// <summary>Lamps baked into static geometry's vertex light (see <see cref="SettledLamps"/>).</summary>
-    public readonly bool[] Settled = new bool[MaxLights];
-    /// <summary>Per lamp, for the shader: 0 shaded live, 1 held by the lightmaps, 2 held by static geometry's vertex light.</summary>
+    /// <summary>
+    /// Per lamp, what already holds its light on static geometry: <see cref="Live"/>, <see cref="InLightmaps"/>
+    /// or <see cref="InVertexLight"/> (settled, see <see cref="SettledLamps"/>). A static draw skips the lamps
+    /// held at its <see cref="HeldFrom"/> level or above; the shader reads the same numbers.
+    /// </summary>
     public readonly float[] Held = new float[MaxLights];
+    public const float Live = 0f, InLightmaps = 1f, InVertexLight = 2f;
     private readonly float[] _distance = new float[MaxLights];
 
     public Vector3 AmbientSky, AmbientGround, SunDirection, SunColour, ViewPosition, FogColour;
@@ -38,7 +41,7 @@ internal sealed class FrameLighting
         {
             var live = 0;
             for (var i = 0; i < Count; i++)
-                if (!Settled[i]) live++;
+                if (Held[i] < InVertexLight) live++;
             return live;
         }
     }
@@ -89,7 +92,7 @@ internal sealed class FrameLighting
     {
         if (l.Kind == LightKind.Spot)
         {
-            var half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+            var half = LampTerms.HalfAngle(l);
             if (half < MathF.PI / 4f)
             {
                 // Through the apex and the rim of the cone's far cap.
@@ -121,7 +124,6 @@ internal sealed class FrameLighting
             Colour[slot] = Colour[slot - 1];
             Reach[slot] = Reach[slot - 1];
             Cone[slot] = Cone[slot - 1];
-            Settled[slot] = Settled[slot - 1];
             Held[slot] = Held[slot - 1];
             slot--;
         }
@@ -131,11 +133,18 @@ internal sealed class FrameLighting
         Position[slot] = terms.Position;
         Axis[slot] = terms.Axis;
         Colour[slot] = terms.Colour;
-        Settled[slot] = settled;
-        Held[slot] = settled ? 2f : terms.InLightmaps ? 1f : 0f;
-        var half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        Held[slot] = settled ? InVertexLight : terms.InLightmaps ? InLightmaps : Live;
+        var half = LampTerms.HalfAngle(l);
         Cone[slot] = l.Kind == LightKind.Spot && half < MathF.PI / 4f ? new Vector4(MathF.Tan(half) * l.Range, 0, 0, l.Range) : default;
     }
+
+    /// <summary>The level from which a static draw whose vertex light holds this skips lamps (none for moving things).</summary>
+    public static float HeldFrom(BakedLight held) => held switch
+    {
+        BakedLight.Lightmap => InLightmaps,
+        BakedLight.Lamps => InVertexLight,
+        _ => InVertexLight + 1f,
+    };
 
     private static Vector3 Rgb(Colour c) => new(c.R, c.G, c.B);
 }

@@ -114,7 +114,7 @@ internal sealed class LampFootprints
             var pool = l.Range;
             if (l.Kind == LightKind.Spot)
             {
-                var half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+                var half = LampTerms.HalfAngle(l);
                 if (half < MathF.PI / 4f) pool = MathF.Tan(half) * l.Range;
             }
             var position = l.Transform.Position;
@@ -122,6 +122,6 @@ internal sealed class LampFootprints
             return new Footprint(new Vector3(reach.X, reach.Y, reach.Z), reach.W, position, pool);
         }
 
-        public bool Reaches(in Bounds box) => Vector3.DistanceSquared(Vector3.Clamp(Centre, box.Min, box.Max), Centre) <= Radius * Radius;
+        public bool Reaches(in Bounds box) => box.MeetsSphere(Centre, Radius);
     }
 }

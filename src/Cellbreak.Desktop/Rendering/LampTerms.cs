@@ -20,11 +20,14 @@ internal readonly record struct LampTerms(Vector4 Position, Vector4 Axis, Vector
         if (l.Kind != LightKind.Spot) return new LampTerms(position, new Vector4(0, -1, 0, 0f), new Vector4(colour, 1f));
         // The cone fades from the inner half angle (three quarters of the outer) to the outer one: the shader
         // takes clamp(cos * scale + bias), so the fade costs one multiply-add.
-        var half = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
+        var half = HalfAngle(l);
         var outer = MathF.Cos(half);
         var scale = 1f / MathF.Max(MathF.Cos(half * 0.75f) - outer, 1e-4f);
         return new LampTerms(position, new Vector4(Vector3.Normalize(l.Transform.Forward), scale), new Vector4(colour, -outer * scale));
     }
+
+    /// <summary>Half a spot's cone in radians, its angle held to 1 to 179 degrees.</summary>
+    public static float HalfAngle(Light l) => Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f;
 
     /// <summary>Whether the lightmaps already hold this lamp's light.</summary>
     public bool InLightmaps => Position.W < 0f;

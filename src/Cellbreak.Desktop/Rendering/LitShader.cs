@@ -69,7 +69,7 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_fogColour, f.FogColour);
         SetFloat(_fogDensity, f.FogDensity);
         SetInt(_bakedLight, 0);
-        SetFloat(_heldFrom, 3f);
+        SetFloat(_heldFrom, FrameLighting.HeldFrom(BakedLight.None));
         // Every lamp of the view at once: the light tiles pick per vertex which of them to shade.
         if (f.Count > 0)
         {
@@ -94,7 +94,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void SetBakedLight(BakedLight held)
     {
         SetInt(_bakedLight, (int)held);
-        SetFloat(_heldFrom, held switch { BakedLight.Lightmap => 1f, BakedLight.Lamps => 2f, _ => 3f });
+        SetFloat(_heldFrom, FrameLighting.HeldFrom(held));
     }
 
     /// <summary>The lamps of one piece of static geometry, for a build with part lamps.</summary>

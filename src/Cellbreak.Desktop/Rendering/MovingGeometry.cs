@@ -36,7 +36,7 @@ internal sealed unsafe class MovingGeometry
         if ((cullingMask & (1 << (r.SceneObject.Layer & 31))) == 0) return;
         var toWorld = r.MeshToWorld;
         var bounds = UnitBox.Transformed(toWorld);
-        if (detail.TooThin(StaticGeometry.Thickness(r.Mesh, toWorld), Vector3.DistanceSquared(Vector3.Clamp(eye, bounds.Min, bounds.Max), eye))
+        if (detail.TooThin(StaticGeometry.Thickness(r.Mesh, toWorld), bounds.DistanceSquaredTo(eye))
             || !frustum.Intersects(bounds))
         {
             stats.Culled++;

@@ -25,12 +25,13 @@ internal struct PartLamps
     public static PartLamps For(in Bounds bounds, Vector3 eye, FrameLighting lighting, bool lightmapped)
     {
         var picked = new PartLamps();
+        var heldFrom = FrameLighting.HeldFrom(lightmapped ? BakedLight.Lightmap : BakedLight.Lamps);
         for (var i = 0; i < lighting.Count; i++)
         {
-            if (lighting.Settled[i] || (lightmapped && lighting.Position[i].W < 0f)) continue;
+            if (lighting.Held[i] >= heldFrom) continue;
             var r = lighting.Reach[i];
             var centre = new Vector3(r.X, r.Y, r.Z);
-            if (Vector3.DistanceSquared(Vector3.Clamp(centre, bounds.Min, bounds.Max), centre) > r.W * r.W) continue;
+            if (!bounds.MeetsSphere(centre, r.W)) continue;
             var c = lighting.Colour[i];
             var d = MathF.Max(Vector3.Distance(centre, eye), r.W);
             if (picked.Count == Max) picked.Crowded = true;

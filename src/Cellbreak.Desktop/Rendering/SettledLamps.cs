@@ -89,11 +89,7 @@ internal sealed class SettledLamps
 
     public readonly record struct Held(LampTerms Terms, Vector4 Reach)
     {
-        public bool Reaches(in Bounds box)
-        {
-            var centre = new Vector3(Reach.X, Reach.Y, Reach.Z);
-            return Vector3.DistanceSquared(Vector3.Clamp(centre, box.Min, box.Max), centre) <= Reach.W * Reach.W;
-        }
+        public bool Reaches(in Bounds box) => box.MeetsSphere(new Vector3(Reach.X, Reach.Y, Reach.Z), Reach.W);
     }
 
     private sealed class State

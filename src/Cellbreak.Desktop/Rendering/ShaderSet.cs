@@ -9,14 +9,12 @@ internal sealed class ShaderSet : IDisposable
 {
     public ShaderSet(TextureCache textures, bool lamps, bool floor = false, int partLamps = 0)
     {
-        Lamps = lamps;
         PerDraw = new LitShader(instanced: false, lamps, floor, partLamps);
         // Lamps set per draw are for static geometry only, which is never instanced.
         Instanced = partLamps > 0 ? PerDraw : new LitShader(instanced: true, lamps, floor);
         Materials = new Materials(Instanced, PerDraw, textures);
     }
 
-    public bool Lamps { get; }
     public LitShader Instanced { get; }
     public LitShader PerDraw { get; }
     public Materials Materials { get; }

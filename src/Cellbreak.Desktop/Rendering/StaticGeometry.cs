@@ -150,8 +150,7 @@ internal sealed class StaticGeometry : IDisposable
                     stats.Culled++;
                     continue;
                 }
-                var nearest = Vector3.Clamp(eye, part.Bounds.Min, part.Bounds.Max);
-                var distance = Vector3.DistanceSquared(nearest, eye);
+                var distance = part.Bounds.DistanceSquaredTo(eye);
                 if (chunk.Key.Fine && detail.TooThin(part.Thickness, distance))
                 {
                     stats.Culled++;
@@ -314,8 +313,7 @@ internal sealed class StaticGeometry : IDisposable
                 for (var i = 0; i < reaches.Count && part.Baked; i++)
                 {
                     var r = reaches[i];
-                    var centre = new Vector3(r.X, r.Y, r.Z);
-                    if (Vector3.DistanceSquared(Vector3.Clamp(centre, part.Bounds.Min, part.Bounds.Max), centre) <= r.W * r.W) part.Baked = false;
+                    if (part.Bounds.MeetsSphere(new Vector3(r.X, r.Y, r.Z), r.W)) part.Baked = false;
                 }
     }
 
@@ -389,13 +387,10 @@ internal sealed class StaticGeometry : IDisposable
         if (_bakeScratch.Length < n) _bakeScratch = new Vector4[Math.Max(n, _bakeScratch.Length * 2)];
         var min = LightmapArea.Min;
         var size = Vector3.Max(LightmapArea.Size, new Vector3(1e-3f));
-        for (var i = 0; i < n; i++)
+        // Without a record the environment's ambient lights it: no light of its own, all of the sun.
+        if (record is null) _bakeScratch.AsSpan(0, n).Fill(new Vector4(0, 0, 0, 1));
+        for (var i = 0; record is not null && i < n; i++)
         {
-            if (record is null)
-            {
-                _bakeScratch[i] = new Vector4(0, 0, 0, 1);
-                continue;
-            }
             var p = part.Positions[i];
             // Clamped short of 1: the textures wrap, and the far edge must not read the near one.
             var u = Math.Clamp((p.X - min.X) / size.X, 0f, 0.9999f);

@@ -25,6 +25,12 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
 
     public Bounds Encapsulate(Bounds other) => FromMinMax(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 
+    /// <summary>The squared distance from a point to the nearest point of the box (0 inside).</summary>
+    public float DistanceSquaredTo(Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, Min, Max), p);
+
+    /// <summary>Whether a sphere reaches into the box.</summary>
+    public bool MeetsSphere(Vector3 centre, float radius) => DistanceSquaredTo(centre) <= radius * radius;
+
     public bool Contains(Vector3 p)
     {
         var d = Vector3.Abs(p - Center);

@@ -36,8 +36,7 @@ public sealed class AwarenessMarks : Behaviour
     /// <summary>The arrow of a guard out of view that is near but not watching yet (no glyph).</summary>
     public Colour nearColour = new(0.92f, 0.94f, 1f, 0.7f);
 
-    private readonly List<GuardAwareness> _guards = new();
-    private int _guardsSeenAt = -1;
+    private readonly GuardRoll _roll = new();
     private readonly PlayScreenUp _play = new();
     private EdgeParts[] _edgeParts = Array.Empty<EdgeParts>();
 
@@ -63,10 +62,11 @@ public sealed class AwarenessMarks : Behaviour
         var camera = Runtime.Rendering.MainCamera;
         if (camera is not null && _play.Now(Runtime))
         {
-            Gather();
+            var guards = _roll.Of(Runtime);
             var corner = ScreenSpot.CornerOf(Runtime.Ui, keepClear, clearMargin);
-            foreach (var guard in _guards)
+            for (var g = 0; g < guards.Count; g++)
             {
+                var guard = guards[g];
                 if (!guard.IsActiveAndEnabled || guard.State is not (Awareness.Watching or Awareness.Chasing)) continue;
                 var spot = ScreenSpot.Of(camera, guard.Transform.Position + new Vector3(0f, headHeight, 0f), edgeInset, edgeInsetTop, corner);
                 if (spot.OnScreen)
@@ -78,8 +78,9 @@ public sealed class AwarenessMarks : Behaviour
             }
             // Then, with the badges left, the guards out of view that are not watching yet but close enough
             // to show their circle: the patrol coming up from behind.
-            foreach (var guard in _guards)
+            for (var g = 0; g < guards.Count; g++)
             {
+                var guard = guards[g];
                 if (e >= edges.Length) break;
                 if (!guard.IsActiveAndEnabled || guard.State != Awareness.Idle || guard.IsDead || !guard.PlayerNear) continue;
                 var spot = ScreenSpot.Of(camera, guard.Transform.Position + new Vector3(0f, headHeight, 0f), edgeInset, edgeInsetTop, corner);
@@ -92,14 +93,6 @@ public sealed class AwarenessMarks : Behaviour
         EdgesShown = e;
     }
 
-    private void Gather()
-    {
-        var count = Runtime.Lifecycle.LiveBehaviourCount;
-        if (count == _guardsSeenAt) return;
-        _guardsSeenAt = count;
-        _guards.Clear();
-        Runtime.FindAll(_guards, includeInactive: true);
-    }
 
     private void PlaceEdge(int i, ScreenSpot spot, Awareness state)
     {

@@ -39,8 +39,7 @@ public sealed class MinimapGuards : Behaviour
     public Colour watchingColour = new(1f, 0.82f, 0.25f);
     public Colour chasingColour = new(1f, 0.25f, 0.18f);
 
-    private readonly List<GuardAwareness> _guards = new();
-    private int _guardsSeenAt = -1;
+    private readonly GuardRoll _roll = new();
     private readonly PlayScreenUp _play = new();
     private Image?[] _images = Array.Empty<Image?>();
     private Image?[] _ringImages = Array.Empty<Image?>();
@@ -70,11 +69,12 @@ public sealed class MinimapGuards : Behaviour
         var player = Runtime.FindWithTag("Player");
         if (player is not null && Framing(player) is var (at, metres) && _play.Now(Runtime))
         {
-            Gather();
+            var guards = _roll.Of(Runtime);
             var scale = minimapHalf / MathF.Max(metres, 0.1f);
             var limit = minimapHalf - edgeInset;
-            foreach (var guard in _guards)
+            for (var g = 0; g < guards.Count; g++)
             {
+                var guard = guards[g];
                 if (n >= dots.Length) break;
                 if (!guard.IsActiveAndEnabled) continue;
                 var d = guard.Transform.Position - at;
@@ -137,12 +137,4 @@ public sealed class MinimapGuards : Behaviour
             if (rects[i] is { } r && r.SceneObject.ActiveSelf != (i < n)) r.SceneObject.SetActive(i < n);
     }
 
-    private void Gather()
-    {
-        var count = Runtime.Lifecycle.LiveBehaviourCount;
-        if (count == _guardsSeenAt) return;
-        _guardsSeenAt = count;
-        _guards.Clear();
-        Runtime.FindAll(_guards, includeInactive: true);
-    }
 }

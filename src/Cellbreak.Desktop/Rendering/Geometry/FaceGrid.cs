@@ -111,8 +111,7 @@ public static class FaceGrid
             var cells = step <= 0f ? 1 : Math.Clamp((int)MathF.Ceiling(length / spans / step), 1, MaxCuts);
             for (var j = 1; j <= cells; j++) breaks.Add(s0 + (s1 - s0) * j / cells);
         }
-        // A face shorter than a span that no lamp reaches stays whole: 0 and 1.
-        return spans == 1 && breaks.Count == 2 ? [0f, 1f] : Simplify(breaks, spans);
+        return Simplify(breaks, spans);
     }
 
     /// <summary>Spans no lamp cuts are merged back into one cell, so an unlit run of a long face costs one row.</summary>
