@@ -188,6 +188,30 @@ public sealed class MapTests
     }
 
     [Fact]
+    public void A_map_the_player_opened_shuts_when_play_stops_under_it()
+    {
+        // A cut-scene camera takes the screen.
+        var bot = Started(13);
+        PressMapKey(bot);
+        var cutScene = bot.Rig.Obj("Quest13/EndScene/CameraRig");
+        cutScene.SetActive(true);
+        bot.Frame();
+        Assert.False(bot.Rig.Shown(Map));
+        cutScene.SetActive(false);
+        bot.Frame();
+        Assert.False(bot.Rig.Shown(Map));
+
+        // A catch: the play screen goes down for the kneeling fail, and the fail panel comes up clear of it.
+        bot = Started(1);
+        PressMapKey(bot);
+        Assert.True(bot.Rig.Shown(Map));
+        bot.Rig.Get<Cellbreak.Game.Flow.gameplay>("Shell/Systems").failedAnim1();
+        bot.Frame();
+        Assert.False(bot.Rig.Shown(Map));
+        Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
+    }
+
+    [Fact]
     public void The_map_does_not_open_behind_the_information_screen_or_the_pause_panel()
     {
         var bot = QuestBot.Start(13, new Vector3(37.5f, 0f, 37f));
