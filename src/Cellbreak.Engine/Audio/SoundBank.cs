@@ -75,6 +75,7 @@ public sealed class SoundBank
         yield return new("door-slam", 0.5f, false, "a door slammed shut", Machines.DoorSlam);
         yield return new("gate", 3.6f, false, "a yard gate rolling and clanging to", Machines.Gate);
         yield return new("cell-door", 2.4f, false, "the cell door's lock, bars sliding, slam", Machines.CellDoor);
+        yield return new("grille-cut", 2.7f, false, "a bolt cutter biting through bars three times, the grille dropping", Machines.GrilleCut);
         yield return new("button-click", 0.06f, false, "a button press", Impacts.Click);
         yield return new("key-pickup", 0.5f, false, "a bunch of keys picked up", Impacts.Keys);
         yield return new("success-chime", 0.9f, false, "two rising bells: objective reached", Jingles.Success);

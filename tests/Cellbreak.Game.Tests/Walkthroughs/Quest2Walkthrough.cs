@@ -14,7 +14,7 @@ public sealed class Quest2Walkthrough
         Assert.Equal(1, bot.Keys);
         // The cutter is heard taken up, and the grille heard cut and falling.
         Assert.Equal(1, bot.Rig.Plays("key-pickup"));
-        Assert.Equal(1, bot.Rig.Plays("cell-door"));
+        Assert.Equal(1, bot.Rig.Plays("grille-cut"));
         Assert.Equal(0, bot.Rig.Runtime.ErrorCount);
     }
 

@@ -139,4 +139,17 @@ internal static class Machines
         s.Draw(0.15f, 1.2f, t => rattle.Process(n.Next()) * Wave.Swell(t, 0.1f, 0.2f, 1.2f) * (0.5f + 0.5f * MathF.Abs(MathF.Sin(Wave.Tau * 9f * t))) * 1.2f);
         Clang(s, 1.38f, 240f, 0.35f, 1f);
     }
+
+    /// <summary>A bolt cutter at a grille: three bites, each a squeeze of the jaws and the bar snapping, then the grille dropping.</summary>
+    public static void GrilleCut(Sound s)
+    {
+        var n = new Noise(Noise.SeedOf("bite"));
+        var squeeze = new BandPass(700f, 5f, s.Rate);
+        foreach (var at in new[] { 0.1f, 0.8f, 1.5f })
+        {
+            s.Draw(at, 0.35f, t => squeeze.Process(n.Next()) * Wave.Swell(t, 0.3f, 0.04f, 0.35f) * 1.5f);
+            Clang(s, at + 0.35f, 1400f, 0.05f, 0.7f);
+        }
+        Clang(s, 2.2f, 260f, 0.3f, 1f);
+    }
 }
