@@ -6,8 +6,8 @@ namespace Cellbreak.Game.Frontend;
 /// The map button of the play screen (M on the keyboard): opens the full map, or closes it when it is open.
 /// While the game stands still (the information screen, the pause, fail and clear panels) or a cut-scene camera
 /// holds the screen it opens nothing, and during a cut-scene the button's face hides. A map the player opened
-/// closes when play stops under it (a catch, a cut-scene, the end of the quest): the fail and clear panels
-/// and the cut-scenes are never seen through it. A map a quest reveals is the quest's to close.
+/// closes when play stops under it (<see cref="PlayScreenUp"/>: a catch, a cut-scene, a quest's scripted
+/// moment, the end of the quest): the fail and clear panels and the cut-scenes are never seen through it. A map a quest reveals is the quest's to close.
 /// </summary>
 public sealed class MapToggle : Behaviour
 {
@@ -16,6 +16,7 @@ public sealed class MapToggle : Behaviour
     public SceneObject? face;
 
     private bool _openedHere;
+    private readonly PlayScreenUp _play = new();
 
     public void toggle()
     {
@@ -34,7 +35,7 @@ public sealed class MapToggle : Behaviour
         if (face is not null && face.ActiveSelf != play) face.SetActive(play);
         // Shut by its own close button or Esc: no longer the player's to close.
         if (map is { ActiveSelf: false }) _openedHere = false;
-        if (!play) CloseOwn();
+        if (_openedHere && !_play.Now(Runtime)) CloseOwn();
     }
 
     // The play screen went down: the button goes with it.

@@ -201,6 +201,15 @@ public sealed class MapTests
         bot.Frame();
         Assert.False(bot.Rig.Shown(Map));
 
+        // A quest's scripted moment takes the stick away (the cell window's cutting).
+        bot = Started(1);
+        PressMapKey(bot);
+        var stick = bot.Rig.Obj(QuestBot.PlayScreen + "/Controls/Joystick");
+        stick.SetActive(false);
+        bot.Frame();
+        Assert.False(bot.Rig.Shown(Map));
+        stick.SetActive(true);
+
         // A catch: the play screen goes down for the kneeling fail, and the fail panel comes up clear of it.
         bot = Started(1);
         PressMapKey(bot);
