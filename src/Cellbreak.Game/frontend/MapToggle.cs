@@ -35,7 +35,7 @@ public sealed class MapToggle : Behaviour
         if (face is not null && face.ActiveSelf != play) face.SetActive(play);
         // Shut by its own close button or Esc: no longer the player's to close.
         if (map is { ActiveSelf: false }) _openedHere = false;
-        if (_openedHere && !_play.Now(Runtime)) CloseOwn();
+        if (_openedHere && !_play.Now(Runtime)) Close();
     }
 
     // The play screen went down: the button goes with it.
