@@ -45,6 +45,9 @@ public sealed class GameState
     /// <summary>The stored full-screen option has been put to the window (once per run, at the first Controls panel).</summary>
     public bool FullscreenApplied { get; set; }
 
+    /// <summary>The quests' fades under the play screen that are switched on (<see cref="Frontend.ScreenFade"/>).</summary>
+    public List<Frontend.ScreenFade> ScreenFades { get; } = new();
+
     /// <summary>A punchable guard went down. The quest's knock-out counter listens while it is on.</summary>
     public event Action? GuardKnockedOut;
 

@@ -60,7 +60,7 @@ public sealed class AwarenessMarks : Behaviour
     {
         int m = 0, e = 0;
         var camera = Runtime.Rendering.MainCamera;
-        if (camera is not null && _play.Now(Runtime))
+        if (camera is not null && _play.WorldShows(Runtime))
         {
             var guards = _roll.Of(Runtime);
             var corner = ScreenSpot.CornerOf(Runtime.Ui, keepClear, clearMargin);

@@ -82,7 +82,7 @@ public sealed class GoalTracker : Behaviour
         var player = Runtime.FindWithTag("Player")?.Transform.Position;
         var chosen = Choose(player);
         Goal = chosen?.Point;
-        var shown = Goal is not null && _play.Now(Runtime);
+        var shown = Goal is not null && _play.WorldShows(Runtime);
         var camera = Runtime.Rendering.MainCamera;
         var spot = shown && camera is not null ? ScreenSpot.Of(camera, Goal!.Value + new Vector3(0f, markHeight, 0f), edgeInset, edgeInsetTop, ScreenSpot.CornerOf(Runtime.Ui, keepClear, clearMargin)) : default;
         GoalOnScreen = shown && camera is not null && spot.OnScreen;

@@ -67,7 +67,7 @@ public sealed class MinimapGuards : Behaviour
     {
         var n = 0;
         var player = Runtime.FindWithTag("Player");
-        if (player is not null && Framing(player) is var (at, metres) && _play.Now(Runtime))
+        if (player is not null && Framing(player) is var (at, metres) && _play.WorldShows(Runtime))
         {
             var guards = _roll.Of(Runtime);
             var scale = minimapHalf / MathF.Max(metres, 0.1f);

@@ -69,7 +69,7 @@ public sealed class GuardAwareness : Behaviour, Cellbreak.Engine.Scenes.IReports
     protected override void OnLateFrame()
     {
         Read();
-        var show = ring is not null && State != Awareness.Catching && Range > 0f && PlayerNear && _play.Now(Runtime);
+        var show = ring is not null && State != Awareness.Catching && Range > 0f && PlayerNear && _play.WorldShows(Runtime);
         if (ring is null) return;
         if (ring.ActiveSelf != show) ring.SetActive(show);
         if (!show) return;

@@ -32,6 +32,37 @@ public sealed class Quest0Walkthrough
     }
 
     [Fact]
+    public void While_the_walk_in_fades_to_black_no_goal_mark_points_over_it()
+    {
+        const string fade = "Quest0/FadeScreen/Fade";
+        var bot = QuestBot.Start(0);
+        bot.SkipInfoWhenShown(timeout: 12f);
+        bot.GoTo(new Vector3(-21f, 0f, 6f), within: 1.5f, name: "past the helicopter");
+        bot.GoTo(bot.At("Landmarks/CellBlockDoor"), within: 0.6f, until: () => bot.Rig.Shown(fade));
+        // A player still on the keys walks back out of the ring while the screen goes dark.
+        var image = bot.Rig.Get<Cellbreak.Engine.UI.Image>(fade);
+        var darkFrames = 0;
+        var farthest = 0f;
+        var marker = bot.At("Quest0/Marker");
+        bot.GoTo(marker + new Vector3(0f, 0f, -12f), within: 0.5f, timeout: 6f, until: () =>
+        {
+            // Dark past the fade's own threshold (0.5) by a frame's worth of its 0.6 s ramp: the marks go on the frame after.
+            if (image.colour.A >= 0.6f && bot.Rig.Runtime.Rendering.PlayCameraShown)
+            {
+                darkFrames++;
+                farthest = MathF.Max(farthest, QuestBot.FlatDistance(bot.PlayerAt, marker));
+                Assert.True(bot.Rig.Shown(QuestBot.PlayScreen), "the play screen stays over the fade");
+                Assert.False(bot.Rig.Shown(QuestBot.PlayScreen + "/GoalMark"), "the goal's mark over the black");
+                Assert.False(bot.Rig.Shown(QuestBot.PlayScreen + "/GoalArrow"), "the goal's arrow over the black");
+            }
+            return !bot.Rig.Runtime.Rendering.PlayCameraShown;
+        });
+        bot.Release();
+        Assert.True(darkFrames > 30, $"the fade was dark for {darkFrames} frames of play");
+        Assert.True(farthest > 3f, $"he got {farthest:0.0} m from the marker in the dark ({darkFrames} frames), now {QuestBot.FlatDistance(bot.PlayerAt, marker):0.0} m: not out of its ring");
+    }
+
+    [Fact]
     public void Stepping_into_the_marked_off_gate_corner_gets_the_prisoner_caught()
     {
         var bot = QuestBot.Start(0);
