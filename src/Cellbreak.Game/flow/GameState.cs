@@ -5,7 +5,8 @@ namespace Cellbreak.Game.Flow;
 
 /// <summary>
 /// What the game keeps for the whole run rather than for one scene: the key uses the player carries, the
-/// fighting guards' catch latch, the hunting set's run mode and the two ad front ends. The run owns it
+/// fighting guards' catch latch, the hunting set's run mode, the two ad front ends and the quest fades that are
+/// on. The run owns it
 /// (<see cref="Runtime.State{T}"/>), so two runs in one process never share a value.
 /// </summary>
 public sealed class GameState
