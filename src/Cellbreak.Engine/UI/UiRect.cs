@@ -19,6 +19,13 @@ public sealed class UiRect : Behaviour
     public Vector2 position;
     public Vector2 size = new(100f, 100f);
 
+    /// <summary>Pins the object to one point of its parent (both anchors there), as fractions of the parent.</summary>
+    public void AnchorAt(Vector2 at)
+    {
+        anchorMin = at;
+        anchorMax = at;
+    }
+
     /// <summary>This object's rectangle inside a parent rectangle, both in the same units.</summary>
     public PixelRect Place(PixelRect parent)
     {

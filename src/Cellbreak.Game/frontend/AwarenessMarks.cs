@@ -72,7 +72,7 @@ public sealed class AwarenessMarks : Behaviour
                 if (spot.OnScreen)
                 {
                     // A chasing guard in view has its own "!" over its head.
-                    if (guard.State == Awareness.Watching && m < marks.Length) Anchor(marks[m++], spot.At);
+                    if (guard.State == Awareness.Watching && m < marks.Length) marks[m++]?.AnchorAt(spot.At);
                 }
                 else if (e < edges.Length) PlaceEdge(e++, spot, guard.State);
             }
@@ -96,7 +96,7 @@ public sealed class AwarenessMarks : Behaviour
 
     private void PlaceEdge(int i, ScreenSpot spot, Awareness state)
     {
-        Anchor(edges[i], spot.At);
+        edges[i]?.AnchorAt(spot.At);
         var parts = _edgeParts[i];
         var colour = state switch { Awareness.Chasing => chasingColour, Awareness.Watching => watchingColour, _ => nearColour };
         if (parts.Glyph is { } glyph)
@@ -117,15 +117,5 @@ public sealed class AwarenessMarks : Behaviour
         }
     }
 
-    private static void Anchor(UiRect? rect, Vector2 at)
-    {
-        if (rect is null) return;
-        rect.anchorMin = at;
-        rect.anchorMax = at;
-    }
-
-    private static void Show(UiRect? rect, bool on)
-    {
-        if (rect is not null && rect.SceneObject.ActiveSelf != on) rect.SceneObject.SetActive(on);
-    }
+    private static void Show(UiRect? rect, bool on) => rect?.SceneObject.SetActive(on);
 }

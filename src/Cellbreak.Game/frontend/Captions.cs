@@ -67,7 +67,7 @@ public sealed class Captions : Behaviour
     private void Show(bool on)
     {
         var o = box ?? line?.SceneObject;
-        if (o is not null && o.ActiveSelf != on) o.SetActive(on);
+        o?.SetActive(on);
     }
 
     public override void Validate(List<string> faults)

@@ -135,15 +135,15 @@ public sealed class GoalTracker : Behaviour
         if (!shown) return;
         if (spot.OnScreen)
         {
-            Anchor(screenMark, spot.At);
+            screenMark?.AnchorAt(spot.At);
             SetText(screenDistance, distance);
             return;
         }
-        Anchor(edgeArrow, spot.At);
+        edgeArrow?.AnchorAt(spot.At);
         if (_edgeImage is not null) _edgeImage.rotation = spot.Degrees;
         // The label sits inside the arrow, towards the middle of the screen.
         var inward = Vector2.Normalize(new Vector2(0.5f, 0.5f) - spot.At);
-        Anchor(edgeLabel, spot.At);
+        edgeLabel?.AnchorAt(spot.At);
         if (edgeLabel is not null) edgeLabel.position = inward * 44f;
         SetText(edgeDistance, distance);
     }
@@ -179,22 +179,12 @@ public sealed class GoalTracker : Behaviour
         Show(mapIcon, shown);
         if (!shown || map is null || mapIcon is null) return;
         var at = Vector2.Clamp(map.MapPoint(Goal!.Value), Vector2.Zero, Vector2.One);
-        Anchor(mapIcon, at);
-    }
-
-    private static void Anchor(UiRect? rect, Vector2 at)
-    {
-        if (rect is null) return;
-        rect.anchorMin = at;
-        rect.anchorMax = at;
+        mapIcon?.AnchorAt(at);
     }
 
     private static void Show(UiRect? rect, bool on) => Show(rect?.SceneObject, on);
 
-    private static void Show(SceneObject? obj, bool on)
-    {
-        if (obj is not null && obj.ActiveSelf != on) obj.SetActive(on);
-    }
+    private static void Show(SceneObject? obj, bool on) => obj?.SetActive(on);
 
     private static void SetText(Text? label, string text)
     {

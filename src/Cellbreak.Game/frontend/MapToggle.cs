@@ -32,7 +32,7 @@ public sealed class MapToggle : Behaviour
     protected override void OnLateFrame()
     {
         var play = Runtime.Rendering.PlayCameraShown;
-        if (face is not null && face.ActiveSelf != play) face.SetActive(play);
+        face?.SetActive(play);
         // Shut by its own close button or Esc: no longer the player's to close.
         if (map is { ActiveSelf: false }) _openedHere = false;
         if (_openedHere && !_play.Now(Runtime)) Close();
@@ -49,7 +49,7 @@ public sealed class MapToggle : Behaviour
     private void Close()
     {
         _openedHere = false;
-        if (map is { ActiveSelf: true }) map.SetActive(false);
+        map?.SetActive(false);
     }
 
     public override void Validate(List<string> faults)

@@ -94,8 +94,7 @@ public sealed class MapView : Behaviour
         if (player is null) return;
         var at = MapPoint(player.Transform.Position);
         at = Vector2.Clamp(at, Vector2.Zero, Vector2.One);
-        playerDot.anchorMin = at;
-        playerDot.anchorMax = at;
+        playerDot.AnchorAt(at);
     }
 
     public override void Validate(List<string> faults)

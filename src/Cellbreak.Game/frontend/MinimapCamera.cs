@@ -48,7 +48,7 @@ public sealed class MinimapCamera : Behaviour
     private void ShowWithPlayCamera()
     {
         var play = Runtime.Rendering.PlayCameraShown;
-        if (face is not null && face.ActiveSelf != play) face.SetActive(play);
+        face?.SetActive(play);
         var draw = play && (drawEvery <= 1 || Runtime.Time.FrameCount % drawEvery == 0);
         if (_view is not null && _view.Enabled != draw) _view.Enabled = draw;
     }

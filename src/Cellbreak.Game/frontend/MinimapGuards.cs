@@ -134,7 +134,7 @@ public sealed class MinimapGuards : Behaviour
     private static void ShowFirst(UiRect[] rects, int n)
     {
         for (var i = 0; i < rects.Length; i++)
-            if (rects[i] is { } r && r.SceneObject.ActiveSelf != (i < n)) r.SceneObject.SetActive(i < n);
+            rects[i]?.SceneObject.SetActive(i < n);
     }
 
 }

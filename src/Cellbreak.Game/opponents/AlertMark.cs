@@ -23,7 +23,7 @@ public class AlertMark : Behaviour
         if (mark is null) return;
         var mode = _guard is null || _guard.dead ? GuardMode.None : _guard.Mode;
         var on = mode is GuardMode.Chase or GuardMode.Catch;
-        if (mark.ActiveSelf != on) mark.SetActive(on);
+        mark.SetActive(on);
         if (on && spin != 0f) mark.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, spin * EulerMath.Deg2Rad * Runtime.Time.StepTime);
     }
 }

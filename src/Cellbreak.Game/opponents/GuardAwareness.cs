@@ -71,7 +71,7 @@ public sealed class GuardAwareness : Behaviour, Cellbreak.Engine.Scenes.IReports
         Read();
         var show = ring is not null && State != Awareness.Catching && Range > 0f && PlayerNear && _play.WorldShows(Runtime);
         if (ring is null) return;
-        if (ring.ActiveSelf != show) ring.SetActive(show);
+        ring.SetActive(show);
         if (!show) return;
         if (MathF.Abs(_laidRadius - Range) > 0.01f) LayOut(Range);
         if (_painted != State) Paint();

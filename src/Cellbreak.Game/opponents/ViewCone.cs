@@ -36,7 +36,7 @@ public class ViewCone : Behaviour
     {
         if (cone is null) return;
         var show = _guard is { dead: false, anim: false } && _guard.Mode is not (GuardMode.None or GuardMode.Catch);
-        if (cone.ActiveSelf != show) cone.SetActive(show);
+        cone.SetActive(show);
         if (!show) return;
         var alarmedNow = _guard!.Mode == GuardMode.Chase;
         if (_painted && alarmedNow == _shownAlarmed) return;
